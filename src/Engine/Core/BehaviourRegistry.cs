@@ -42,7 +42,7 @@ public sealed class BehaviourRegistry
                 if (b.IsOn && !b.Started && !b.IsDestroyed)
                 {
                     b.Started = true;
-                    guard(b, static x => x.Start());
+                    guard(b, static x => x.RunStart());
                 }
             }
         }

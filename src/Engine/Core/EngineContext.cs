@@ -193,7 +193,7 @@ public sealed class EngineContext : IDisposable
     {
         foreach (var b in Behaviours.All.ToArray())
         {
-            Guard(b, static x => x.OnApplicationQuit());
+            Guard(b, static x => x.RunOnApplicationQuit());
         }
 
         Scenes.DestroyAll();

@@ -45,13 +45,13 @@ public sealed class FrameLoop
         RunPhysicsSteps(clock, systems);
         context.Behaviours.RunPendingStarts(context.Guard);
 
-        context.Behaviours.ForEachStarted(context.Guard, static b => b.Update());
+        context.Behaviours.ForEachStarted(context.Guard, static b => b.RunUpdate());
         context.Coroutines.ResumeFrameWaits();
         context.Timers.Tick();
         context.Scenes.PumpAsync();
         context.Resources.PumpAsync();
 
-        context.Behaviours.ForEachStarted(context.Guard, static b => b.LateUpdate());
+        context.Behaviours.ForEachStarted(context.Guard, static b => b.RunLateUpdate());
         foreach (var s in systems)
         {
             s.LateFrame();
@@ -88,7 +88,7 @@ public sealed class FrameLoop
             clock.InFixedStep = true;
             try
             {
-                context.Behaviours.ForEachStarted(context.Guard, static b => b.FixedUpdate());
+                context.Behaviours.ForEachStarted(context.Guard, static b => b.RunFixedUpdate());
                 foreach (var s in systems)
                 {
                     s.FixedStep(dt);

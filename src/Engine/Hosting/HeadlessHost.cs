@@ -88,7 +88,7 @@ public sealed class HeadlessHost : IDisposable
     {
         foreach (var b in Context.Behaviours.All.ToArray())
         {
-            Context.Guard(b, x => x.OnApplicationPause(paused));
+            Context.Guard(b, x => x.RunOnApplicationPause(paused));
         }
     }
 
