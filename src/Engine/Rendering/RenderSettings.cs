@@ -20,6 +20,9 @@ public static class RenderSettings
 
     public static Color SkyGroundColor { get; set; } = new(0.3f, 0.3f, 0.3f);
 
+    /// <summary>Height of the ground that shadows fall on (shadows are cast onto this plane).</summary>
+    public static float ShadowPlaneHeight { get; set; }
+
     /// <summary>Back to the defaults (between scenes and tests).</summary>
     public static void Reset()
     {
@@ -30,5 +33,6 @@ public static class RenderSettings
         SkyTopColor = new(0.22f, 0.42f, 0.78f);
         SkyHorizonColor = new(0.66f, 0.78f, 0.9f);
         SkyGroundColor = new(0.3f, 0.3f, 0.3f);
+        ShadowPlaneHeight = 0f;
     }
 }

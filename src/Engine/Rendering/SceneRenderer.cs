@@ -15,19 +15,24 @@ namespace Roamer.Engine.Rendering;
 public sealed partial class SceneRenderer : EngineSystem
 {
     private const int GlDepthBufferBit = 0x100;
-    private const int GlOne = 1;
-    private const int GlMin = 0x8007;
+    private const int GlZero = 0;
+    private const int GlSrcColor = 0x0300;
+    private const int GlFuncAdd = 0x8006;
+    private const int GlLess = 0x0201;
+    private const int GlLessOrEqual = 0x0203;
+    private const int GlStencilBufferBit = 0x400;
+    private const int GlStencilTest = 0x0B90;
+    private const int GlEqual = 0x0202;
+    private const int GlKeep = 0x1E00;
+    private const int GlIncrement = 0x1E02;
     private readonly List<(Material Material, Raylib_cs.Mesh Part, Matrix4x4 World, MeshRenderer Renderer)> queue = new();
     private readonly HashSet<Shader> preparedShaders = new();
     private readonly Mesh skyMesh = new MeshBuilder().AddSphere(Vector3.Zero, 1f, 24, 12).ToMesh("Sky");
     private readonly Material skyMaterial = new(ShaderKind.Sky, "Sky");
-    private readonly Material shadowMaterial = new(ShaderKind.Unlit, "Shadow") { Color = new Core.Color(0.32f, 0.33f, 0.36f) };
+    private readonly Material shadowMaterial = new(ShaderKind.Unlit, "Shadow") { Color = new Core.Color(0.55f, 0.56f, 0.6f) };
     private GpuRenderTarget? scaledTarget;
 
     public override int Order => RenderOrder.Scene;
-
-    /// <summary>Height of the ground that planar shadows fall on.</summary>
-    public float ShadowPlaneHeight { get; set; }
 
     /// <summary>Mesh draws of the last frame (for figures and tests).</summary>
     public int LastDrawCalls { get; private set; }
@@ -201,8 +206,8 @@ public sealed partial class SceneRenderer : EngineSystem
     }
 
     /// <summary>
-    /// Every shadow caster flattened onto the ground along the sun. The minimum blend keeps overlapping faces from
-    /// darkening twice.
+    /// Every shadow caster flattened onto the ground along the sun, multiplied into what is there. All of it lies in one
+    /// plane: the stencil (where the target has one) and a strict depth test let only the first face darken a pixel.
     /// </summary>
     private void DrawShadows(Camera camera, Light sun)
     {
@@ -212,18 +217,23 @@ public sealed partial class SceneRenderer : EngineSystem
             return;
         }
 
-        var h = ShadowPlaneHeight + 0.01f;
+        var h = RenderSettings.ShadowPlaneHeight + 0.01f;
         var (kx, kz) = (dir.X / dir.Y, dir.Z / dir.Y);
         var project = new Matrix4x4(1, 0, 0, 0, -kx, 0, -kz, 0, 0, 0, 1, 0, kx * h, h, kz * h, 1);
         var shader = PrepareShader(shadowMaterial.Shader, camera);
         var material = GpuMaterial.Prepare(shadowMaterial, shader);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendFactors(GlOne, GlOne, GlMin);
+        Rlgl.SetBlendFactors(GlZero, GlSrcColor, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.Custom);
         Rlgl.DisableBackfaceCulling();
+        GlDepthFunc(GlLess);
+        GlClear(GlStencilBufferBit);
+        GlEnable(GlStencilTest);
+        GlStencilFunc(GlEqual, 0, 0xFF);
+        GlStencilOp(GlKeep, GlKeep, GlIncrement);
         foreach (var (_, part, world, r) in queue)
         {
-            if (r.CastShadows && r.Transform.Position.Y >= ShadowPlaneHeight - 0.5f)
+            if (r.CastShadows && r.Transform.Position.Y >= RenderSettings.ShadowPlaneHeight - 0.5f)
             {
                 Raylib.DrawMesh(part, material, Matrix4x4.Transpose(world * project));
                 LastDrawCalls++;
@@ -231,6 +241,8 @@ public sealed partial class SceneRenderer : EngineSystem
         }
 
         Rlgl.DrawRenderBatchActive();
+        GlDisable(GlStencilTest);
+        GlDepthFunc(GlLessOrEqual);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
     }
@@ -307,4 +319,19 @@ public sealed partial class SceneRenderer : EngineSystem
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void GlClear(int mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDepthFunc")]
+    private static partial void GlDepthFunc(int func);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static partial void GlEnable(int cap);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static partial void GlDisable(int cap);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glStencilFunc")]
+    private static partial void GlStencilFunc(int func, int reference, uint mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glStencilOp")]
+    private static partial void GlStencilOp(int fail, int depthFail, int pass);
 }
