@@ -5,7 +5,7 @@ using Roamer.Engine.Hosting;
 namespace Roamer;
 
 /// <summary>Starts the game: reads the options, opens the window (or runs headless), boots scene 0.</summary>
-internal static class Program
+public static class Program
 {
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roamer.Engine.Audio;
 using Roamer.Engine.Core;
 using Roamer.Engine.Rendering;
 using Color = Roamer.Engine.Core.Color;
@@ -38,11 +39,21 @@ public static class ShowroomSet
         car.Transform.SetParent(spot.Transform, worldPositionStays: false);
         car.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         car.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
+        var idle = car.AddComponent<AudioSource>();
+        idle.Clip = Synth.EngineLoop("EngineIdle", 1000f);
+        idle.Loop = true;
+        idle.Volume = 0.35f;
+        idle.SpatialBlend = 1f;
+        idle.MinDistance = 3f;
+        idle.MaxDistance = 60f;
+        idle.Pitch = Synth.EnginePitch(850f, 1000f);
+        idle.Play();
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.SetParent(root.Transform, worldPositionStays: false);
         cameraObject.Transform.Position = new Vector3(0f, 2.1f, 7.5f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0.7f, 0f));
+        cameraObject.AddComponent<AudioListener>();
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 45f;
         camera.NearClip = 0.1f;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Roamer.Engine.Audio;
 using Roamer.Engine.Core;
 using Roamer.Engine.Rendering;
 using Roamer.Engine.Scenes;
@@ -35,6 +36,9 @@ public sealed class WindowedHost : IDisposable
         OpenWindow();
         Context.AddSystem(new SceneRenderer());
         Context.AddSystem(presenter);
+        var audio = new AudioSystem();
+        Context.AddSystem(audio);
+        audio.Open();
     }
 
     public EngineContext Context { get; }
