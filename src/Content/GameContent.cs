@@ -1,26 +1,20 @@
-using Roamer.Content.Showroom;
+using Roamer.Content.Cars;
 using Roamer.Engine.Core;
-using Roamer.Engine.Scenes;
+using Roamer.Game.Shell;
 
 namespace Roamer.Content;
 
-/// <summary>Registers the game's scenes by build index.</summary>
+/// <summary>Registers the game's scenes and resources with a running engine; the executable and the
+/// whole-game tests call this before booting scene 0.</summary>
 public static class GameContent
 {
-    public const int LoadingScene = 0;
-    public const int MenuScene = 1;
+    /// <summary>The scene the game boots from.</summary>
+    public const int LoadingScene = Manager.SCENE_LOADING;
 
     public static void Register(EngineContext context)
     {
-        var registry = context.Scenes.Registry;
-        registry.Register(new SceneDefinition(LoadingScene, "Loading", scene =>
-        {
-            new GameObject("Loader").AddComponent<LoadSceneOnStart>().SceneIndex = MenuScene;
-        }));
-        registry.Register(new SceneDefinition(MenuScene, "Menu", scene =>
-        {
-            ShowroomSet.Build();
-            new GameObject("QuitOnEscape").AddComponent<QuitOnEscapeStandIn>();
-        }));
+        context.Scenes.Registry.Register(Scenes.LoadingScene.Definition);
+        context.Scenes.Registry.Register(Scenes.MenuScene.Definition);
+        CarCatalogue.RegisterTemplates(context.Resources);
     }
 }

@@ -11,7 +11,7 @@ namespace Roamer.Game.Shell.InternetTime;
 /// to the engine's real-time counter and later requests add the real time elapsed since, pause or not.
 /// Everything runs on the main thread except the receive completion of <see cref="NtpClient"/>.
 /// </summary>
-public sealed class TimeManager : Behaviour
+public sealed class TimeManager : Behaviour, IInternetTime
 {
     /// <summary>Seconds before the whole server list is tried again, and before the routine ends after a success.</summary>
     public const float TIME_FOR_TRY_AGAIN = 3f;

@@ -1,3 +1,4 @@
+using Roamer.Game.Shell.Settings;
 using System.Globalization;
 
 namespace Roamer.Game.Shell.Units;
@@ -30,7 +31,7 @@ public static class Converter
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     /// <summary>The unit system the player chose; points at the settings once they exist.</summary>
-    public static Func<Units> CurrentUnits { get; set; } = () => Units.KMH;
+    public static Func<SettingsManager.Units> CurrentUnits { get; set; } = () => Manager.Peek?.units ?? SettingsManager.Units.KMH;
 
     public static float MSToKMH(float? metersPerSecond) => Scale(metersPerSecond, METERS_PER_SECOND_TO_KMH);
 
@@ -53,24 +54,24 @@ public static class Converter
         WithUnit(Distance(MetersToMI(meters), decimals), unit, UNITS_MI);
 
     public static string MSToCurrentUnits(float? metersPerSecond, bool unit) =>
-        CurrentUnits() == Units.MPH ? MSToStringMPH(metersPerSecond, unit) : MSToStringKMH(metersPerSecond, unit);
+        CurrentUnits() == SettingsManager.Units.MPH ? MSToStringMPH(metersPerSecond, unit) : MSToStringKMH(metersPerSecond, unit);
 
     public static string MetersToCurrentUnits(float? meters, bool unit, bool decimals) =>
-        CurrentUnits() == Units.MPH
+        CurrentUnits() == SettingsManager.Units.MPH
             ? MetersToStringMI(meters, unit, decimals)
             : MetersToStringKM(meters, unit, decimals);
 
     /// <summary>A speed typed in the current units, in metres per second.</summary>
     public static float CurrentUnitsToMetersPerSecond(float speed) =>
-        speed * (CurrentUnits() == Units.MPH ? MPH_TO_METERS_PER_SECOND : KMH_TO_METERS_PER_SECOND);
+        speed * (CurrentUnits() == SettingsManager.Units.MPH ? MPH_TO_METERS_PER_SECOND : KMH_TO_METERS_PER_SECOND);
 
     /// <summary>A speed typed in the current units, in km/h.</summary>
-    public static float CurrentUnitsToKMH(float speed) => CurrentUnits() == Units.MPH ? speed * MPH_TO_KMH : speed;
+    public static float CurrentUnitsToKMH(float speed) => CurrentUnits() == SettingsManager.Units.MPH ? speed * MPH_TO_KMH : speed;
 
     public static string GetDistanceUnit() => CurrentUnits() switch
     {
-        Units.MPH => UNITS_MI,
-        Units.KMH => UNITS_KM,
+        SettingsManager.Units.MPH => UNITS_MI,
+        SettingsManager.Units.KMH => UNITS_KM,
         _ => string.Empty,
     };
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using CsCheck;
 using Roamer.Game.Shell.Units;
-using UnitSystem = Roamer.Game.Shell.Units.Units;
+using UnitSystem = Roamer.Game.Shell.Settings.SettingsManager.Units;
 
 namespace Roamer.Game.Tests.Shell.Units;
 

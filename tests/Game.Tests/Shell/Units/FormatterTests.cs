@@ -1,6 +1,6 @@
 using Roamer.Engine.Core;
 using Roamer.Game.Shell.Units;
-using UnitSystem = Roamer.Game.Shell.Units.Units;
+using UnitSystem = Roamer.Game.Shell.Settings.SettingsManager.Units;
 
 namespace Roamer.Game.Tests.Shell.Units;
 
