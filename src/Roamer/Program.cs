@@ -1,6 +1,7 @@
 using Roamer.Content;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
+using Roamer.Engine.Storage;
 
 namespace Roamer;
 
@@ -100,6 +101,7 @@ public static class Program
 
     private static void Prepare(EngineContext context, IReadOnlyList<ScriptEvent>? script)
     {
+        PreferenceStores.Open(Application.PersistentDataPath);
         GameContent.Register(context);
         if (script is not null)
         {
