@@ -16,6 +16,8 @@ public sealed class PreferenceStoreTests : IDisposable
         { "negative int", int.MinValue },
         { "float", 0.6f },
         { "tiny float", float.Epsilon },
+        { "not a number", float.NaN },
+        { "infinite float", float.NegativeInfinity },
         { "string", "New Player" },
         { "empty string", "" },
         { "quoted string", "it's \"; DROP TABLE plain; --" },
