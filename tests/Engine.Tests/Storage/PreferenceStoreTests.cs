@@ -171,6 +171,30 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_locked_by_another_program_is_left_in_place_and_the_game_runs_in_memory()
+    {
+        using (var db = PreferenceDatabase.Open(folder.Path))
+        {
+            db.Protected.SetInt("keyMetersDrove", 1200);
+        }
+
+        using var holder = new SqliteConnection($"Data Source={folder.File(PreferenceDatabase.FileName)};Pooling=False");
+        holder.Open();
+        using (var command = holder.CreateCommand())
+        {
+            command.CommandText = "PRAGMA journal_mode=DELETE; BEGIN EXCLUSIVE; UPDATE plain SET kind = kind;";
+            command.ExecuteNonQuery();
+        }
+
+        using var cap = Log.Capture();
+        using var locked = PreferenceDatabase.Open(folder.Path);
+
+        Assert.Null(locked.FilePath);
+        Assert.True(cap.Contains(LogLevel.Error, "in memory only"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_hold_a_save_leaves_the_game_running_in_memory()
     {
         var blocker = folder.File("not-a-folder");
