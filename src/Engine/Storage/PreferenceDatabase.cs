@@ -51,6 +51,12 @@ public sealed class PreferenceDatabase : IDisposable
         {
             return Connect(path, sealKey);
         }
+        catch (SqliteException e) when (!IsDamaged(e))
+        {
+            // Busy, locked or unreadable is not damage: moving a save another game is using would lose it.
+            Log.Error($"Saved data '{path}' could not be opened ({e.Message}); progress is kept in memory only.");
+            return OpenInMemory(sealKey);
+        }
         catch (SqliteException e)
         {
             var aside = MoveAside(path);
@@ -82,6 +88,9 @@ public sealed class PreferenceDatabase : IDisposable
         return Prepare(connection, null, sealKey ?? SealKeySetting.Resolve());
     }
 
+    /// <summary>SQLITE_CORRUPT or SQLITE_NOTADB: the file is not a readable save.</summary>
+    private static bool IsDamaged(SqliteException e) => e.SqliteErrorCode is 11 or 26;
+
     private static PreferenceDatabase Connect(string path, byte[] sealKey)
     {
         var builder = new SqliteConnectionStringBuilder
@@ -89,6 +98,8 @@ public sealed class PreferenceDatabase : IDisposable
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // How long a write waits for another holder of the file before giving up.
+            DefaultTimeout = 2,
         };
         var connection = new SqliteConnection(builder.ToString());
         try

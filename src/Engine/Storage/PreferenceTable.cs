@@ -134,13 +134,14 @@ public abstract class PreferenceTable : IDisposable
                 upsert.Parameters["$key"].Value = key;
                 upsert.Parameters["$kind"].Value = (int)value.Kind;
                 var p = upsert.Parameters["$value"];
-                p.SqliteType = value.Kind switch
+                var stored = value.DatabaseValue;
+                p.SqliteType = stored switch
                 {
-                    StoredKind.Int or StoredKind.Long => SqliteType.Integer,
-                    StoredKind.Float => SqliteType.Real,
+                    long => SqliteType.Integer,
+                    double => SqliteType.Real,
                     _ => SqliteType.Text,
                 };
-                p.Value = value.DatabaseValue;
+                p.Value = stored;
                 if (sealedValues)
                 {
                     upsert.Parameters["$seal"].Value = Seal(key, value);
@@ -207,6 +208,9 @@ public abstract class PreferenceTable : IDisposable
                 return true;
             case StoredKind.Float when raw is long l:
                 value = StoredValue.OfFloat(l);
+                return true;
+            case StoredKind.Float when raw is StoredValue.NaNText:
+                value = StoredValue.OfFloat(float.NaN);
                 return true;
             case StoredKind.String when raw is string s:
                 value = StoredValue.OfString(s);

@@ -13,10 +13,14 @@ public readonly record struct StoredValue(StoredKind Kind, long Integer, float R
 
     public static StoredValue OfString(string value) => new(StoredKind.String, 0, 0f, value);
 
+    /// <summary>SQLite turns a NaN REAL into NULL, so NaN is kept as text.</summary>
+    internal const string NaNText = "NaN";
+
     /// <summary>The value as SQLite stores it: INTEGER, REAL or TEXT.</summary>
     public object DatabaseValue => Kind switch
     {
         StoredKind.Int or StoredKind.Long => Integer,
+        StoredKind.Float when float.IsNaN(Real) => NaNText,
         StoredKind.Float => (double)Real,
         _ => Text ?? string.Empty,
     };

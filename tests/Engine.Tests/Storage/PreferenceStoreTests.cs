@@ -16,6 +16,8 @@ public sealed class PreferenceStoreTests : IDisposable
         { "negative int", int.MinValue },
         { "float", 0.6f },
         { "tiny float", float.Epsilon },
+        { "not a number", float.NaN },
+        { "infinite float", float.NegativeInfinity },
         { "string", "New Player" },
         { "empty string", "" },
         { "quoted string", "it's \"; DROP TABLE plain; --" },
@@ -166,6 +168,30 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(folder.Path, PreferenceDatabase.FileName + ".corrupt-*"));
         using var again = PreferenceDatabase.Open(folder.Path);
         Assert.True(again.Protected.HasKey("keyCarsNeedFirstLoad"));
+    }
+
+    [Fact]
+    public void A_save_locked_by_another_program_is_left_in_place_and_the_game_runs_in_memory()
+    {
+        using (var db = PreferenceDatabase.Open(folder.Path))
+        {
+            db.Protected.SetInt("keyMetersDrove", 1200);
+        }
+
+        using var holder = new SqliteConnection($"Data Source={folder.File(PreferenceDatabase.FileName)};Pooling=False");
+        holder.Open();
+        using (var command = holder.CreateCommand())
+        {
+            command.CommandText = "PRAGMA journal_mode=DELETE; BEGIN EXCLUSIVE; UPDATE plain SET kind = kind;";
+            command.ExecuteNonQuery();
+        }
+
+        using var cap = Log.Capture();
+        using var locked = PreferenceDatabase.Open(folder.Path);
+
+        Assert.Null(locked.FilePath);
+        Assert.True(cap.Contains(LogLevel.Error, "in memory only"));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
     }
 
     [Fact]
