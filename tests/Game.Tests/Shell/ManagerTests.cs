@@ -205,9 +205,9 @@ public sealed class ManagerTests : IDisposable
         Manager.paused = true;
         Manager.AdsStart();
         Manager.AdsEnded();
-        Assert.Equal(0f, AudioListener.volume);
+        Assert.Equal(0f, AudioListener.Volume);
         Assert.Equal(0f, Time.TimeScale);
-        AudioListener.volume = 1f;
+        AudioListener.Volume = 1f;
     }
 
     [Fact]
