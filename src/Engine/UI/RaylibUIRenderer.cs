@@ -72,19 +72,30 @@ public static class RaylibUIRenderer
     private static void DrawMesh(UIDrawItem item)
     {
         var textureId = item.Atlas is null ? Rlgl.GetTextureIdDefault() : TextureOf(item.Atlas).Id;
-        Rlgl.CheckRenderBatchLimit(item.Vertices.Count);
+        Rlgl.CheckRenderBatchLimit(item.Vertices.Count / 3 * 4);
+
+        // Everything goes through the batch as quads, as raylib's own shapes do (a triangle is a quad with its last
+        // corner doubled): a texture switch opens a new draw in quad mode, so mixing in triangle mode breaks it.
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        foreach (var v in item.Vertices)
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var i = 0; i + 2 < item.Vertices.Count; i += 3)
         {
-            var (r, g, b, a) = v.Color.ToBytes();
-            Rlgl.Color4ub(r, g, b, a);
-            Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
-            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            Vertex(item.Vertices[i]);
+            Vertex(item.Vertices[i + 1]);
+            Vertex(item.Vertices[i + 2]);
+            Vertex(item.Vertices[i + 2]);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(UIVertex v)
+    {
+        var (r, g, b, a) = v.Color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
     private static unsafe Texture2D TextureOf(UIAtlas atlas)
