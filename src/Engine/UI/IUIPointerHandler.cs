@@ -28,6 +28,14 @@ public interface IUIPointerHandler
     {
     }
 
+    /// <summary>
+    /// The pointer, pressed on <paramref name="pressedObject"/>, is being dragged over this object (which does not
+    /// have the press). A handler may take the press over with <see cref="UISystem.TransferPress"/>.
+    /// </summary>
+    void OnPointerDragOver(UIPointerEvent e, Core.GameObject pressedObject)
+    {
+    }
+
     /// <summary>The object became (or stopped being) the one the last press went to: text input takes keys then.</summary>
     void OnPointerSelect(bool selected)
     {

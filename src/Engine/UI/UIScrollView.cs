@@ -3,6 +3,18 @@ using Roamer.Engine.Core;
 
 namespace Roamer.Engine.UI;
 
+public enum UIDragEffect
+{
+    /// <summary>The content stops when the pointer lets go.</summary>
+    None = 0,
+
+    /// <summary>The content glides on after a release.</summary>
+    Momentum = 1,
+
+    /// <summary>It glides on, and springs back when it went past an end.</summary>
+    MomentumAndSpring = 2,
+}
+
 public enum UIScrollMovement
 {
     Horizontal = 0,
@@ -20,6 +32,7 @@ public sealed class UIScrollView : Behaviour, IUIPointerHandler
     private Transform? content;
     private bool dragging;
     private bool syncingBars;
+    private bool springing;
 
     public UIScrollMovement Movement { get; set; } = UIScrollMovement.Vertical;
 
@@ -29,6 +42,17 @@ public sealed class UIScrollView : Behaviour, IUIPointerHandler
         get => content ?? (Transform.ChildCount > 0 ? Transform.GetChild(0) : null);
         set => content = value;
     }
+
+    public UIDragEffect DragEffect { get; set; } = UIDragEffect.MomentumAndSpring;
+
+    /// <summary>Set by a centring component on the content: it places the content after drags instead.</summary>
+    internal UICenterOnChild? CenterOnChild { get; set; }
+
+    /// <summary>A drag on the view began.</summary>
+    public event Action<UIScrollView>? DragStarted;
+
+    /// <summary>The pointer let go after a drag on the view.</summary>
+    public event Action<UIScrollView>? DragFinished;
 
     /// <summary>How fast momentum dies down, per second (velocity shrinks by e^-x each second).</summary>
     public float Dampen { get; set; } = 3f;
@@ -120,12 +144,52 @@ public sealed class UIScrollView : Behaviour, IUIPointerHandler
         UpdateScrollBars();
     }
 
+    /// <summary>Stops the glide after a drag.</summary>
+    public void StopMomentum() => Velocity = Vector2.Zero;
+
+    /// <summary>
+    /// Brings the content back within the view if it went past an end: at once, or springing back over the next
+    /// frames. False when it was already within.
+    /// </summary>
+    public bool RestrictWithinBounds(bool instant)
+    {
+        var off = RestrictOffset();
+        if (off == Vector2.Zero)
+        {
+            return false;
+        }
+
+        if (instant)
+        {
+            MoveContent(off);
+            Velocity = Vector2.Zero;
+        }
+        else
+        {
+            springing = true;
+        }
+
+        return true;
+    }
+
     void IUIPointerHandler.OnPointerPress(UIPointerEvent e, bool pressed)
     {
+        var was = dragging;
         dragging = pressed;
         if (pressed)
         {
             Velocity = Vector2.Zero;
+            springing = false;
+            DragStarted?.Invoke(this);
+        }
+        else if (was)
+        {
+            if (DragEffect == UIDragEffect.None)
+            {
+                Velocity = Vector2.Zero;
+            }
+
+            DragFinished?.Invoke(this);
         }
     }
 
@@ -134,8 +198,8 @@ public sealed class UIScrollView : Behaviour, IUIPointerHandler
         var delta = e.Delta * Mask;
         var off = RestrictOffset();
 
-        // Past the ends the content follows the finger at half speed.
-        if (RestrictWithinPanel && (off.X != 0f || off.Y != 0f))
+        // Past the ends the content follows the finger at half speed (a centring child places it instead).
+        if (RestrictWithinPanel && DragEffect == UIDragEffect.MomentumAndSpring && CenterOnChild is null && (off.X != 0f || off.Y != 0f))
         {
             delta *= 0.5f;
         }
@@ -169,7 +233,7 @@ public sealed class UIScrollView : Behaviour, IUIPointerHandler
 
     protected override void Update()
     {
-        if (dragging)
+        if (dragging || (CenterOnChild is { IsActiveAndEnabled: true }))
         {
             return;
         }
@@ -185,7 +249,7 @@ public sealed class UIScrollView : Behaviour, IUIPointerHandler
             Velocity = Vector2.Zero;
         }
 
-        if (!RestrictWithinPanel)
+        if (!springing && (!RestrictWithinPanel || DragEffect != UIDragEffect.MomentumAndSpring))
         {
             return;
         }
@@ -193,6 +257,7 @@ public sealed class UIScrollView : Behaviour, IUIPointerHandler
         var off = RestrictOffset();
         if (off == Vector2.Zero)
         {
+            springing = false;
             return;
         }
 

@@ -132,6 +132,27 @@ public sealed class UISystem : EngineSystem
         return drawList;
     }
 
+    /// <summary>
+    /// Moves the press in progress to <paramref name="target"/>: the object that had it gets a release (no click),
+    /// then <paramref name="target"/> gets a press and keeps the pointer until it is released.
+    /// </summary>
+    public void TransferPress(GameObject target)
+    {
+        if (pressed is null || pressed == target)
+        {
+            return;
+        }
+
+        var screen = Engine.Input.Input.PointerPosition;
+        var old = pressed;
+        Send(old, h => h.OnPointerPress(Event(old, screen, Vector2.Zero), false));
+        pressed = target;
+        clickCancelled = false;
+        pressPosition = screen;
+        dragScroll = FindScrollView(target);
+        Send(target, h => h.OnPointerPress(Event(target, screen, Vector2.Zero), true));
+    }
+
     public override void BeginFrame()
     {
         if (UIRoot.All.Count == 0 && pressed is null)
@@ -337,6 +358,11 @@ public sealed class UISystem : EngineSystem
 
         var e = Event(target, screen, delta);
         Send(target, h => h.OnPointerDrag(e));
+        if (TargetAt(screen) is { } over && over != target)
+        {
+            Send(over, h => h.OnPointerDragOver(Event(over, screen, delta), target));
+        }
+
         if (dragScroll is not null && dragScroll.GameObject != target && dragScroll.IsActiveAndEnabled)
         {
             ((IUIPointerHandler)dragScroll).OnPointerDrag(e);
