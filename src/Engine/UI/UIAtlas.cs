@@ -184,6 +184,16 @@ public sealed class UIAtlas
             c.FillPolygon(new Vector2[] { new(6, 32), new(30, 10), new(30, 54) }, w);
             c.FillRect(28, 26, 30, 12, w);
         });
+        atlas.Add("picker_area", 256, 128, c =>
+        {
+            for (var y = 0; y < 128; y++)
+            {
+                for (var x = 0; x < 256; x++)
+                {
+                    c[x, y] = UIColorPicker.ColorAt((x + 0.5f) / 256f, (y + 0.5f) / 128f);
+                }
+            }
+        });
         return atlas;
     }
 }
