@@ -42,6 +42,15 @@ public sealed class RaylibInputBackend : IInputBackend
             }
         }
 
+        // The key queue also holds keys that went down and up again before this poll.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (Enum.IsDefined(typeof(Key), k))
+            {
+                snapshot.KeysPressed.Add((Key)k);
+            }
+        }
+
         snapshot.PointerPosition = Raylib.GetMousePosition();
         for (var i = 0; i < InputSnapshot.PointerButtonCount; i++)
         {

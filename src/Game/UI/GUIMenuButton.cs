@@ -1,0 +1,109 @@
+using Roamer.Engine.Core;
+using Roamer.Engine.Input;
+using Roamer.Engine.UI;
+
+namespace Roamer.Game.UI;
+
+/// <summary>
+/// A button of the main menu and garage. A tap runs its function on the menu screen.
+/// </summary>
+public sealed class GUIMenuButton : Behaviour, IUIPointerHandler, IScriptableButton
+{
+    /// <summary>What a tap does.</summary>
+    public MenuButtonFunction function;
+
+    /// <summary>The menu screen; the registered one when not set.</summary>
+    public GUILogic? guiMenuLogic;
+
+    private bool scriptedPress;
+
+    /// <summary>Every function a GUIMenuButton can have; the values are stable and stored in screens.</summary>
+    public enum MenuButtonFunction
+    {
+        GoToGame = 0,
+        MoreGames = 2,
+        Close = 3,
+        RateYes = 4,
+        RateNo = 5,
+        ExitYes = 6,
+        ShowMenuPanel = 7,
+        RatePanel = 10,
+        GameModePanel = 11,
+        GoToCheckpointGame = 12,
+        GoToTrafficGame = 13,
+        SelectCar = 14,
+        SelectThisCar = 15,
+        PreviousCar = 16,
+        NextCar = 17,
+        ShowCar = 23,
+        ShowExit = 30,
+        GoToMenuFromGarage = 31,
+        PurchaseCar = 33,
+        OpenCompleteTask = 35,
+        OpenPackStore = 36,
+        OpenDailyRewards = 37,
+        GoToMenuFromGameMode = 38,
+        Update = 44,
+        ShowScreenshotPanel = 45,
+        HideScreenshotPanel = 46,
+        OpenPolicy = 49,
+        CloseAchievementPanel = 50,
+        OpenAchievementPanel = 51,
+        OpenProgressPanel = 52,
+        CloseProgressPanel = 53,
+        HidePopup = 57,
+        DownloadPopupCrosspromoGame = 58,
+    }
+
+    public string FunctionName => function.ToString();
+
+    public bool CanBePressed => IsActiveAndEnabled;
+
+    /// <summary>The screen this button reports to: the one set, else the registered menu.</summary>
+    public GUILogic? Controller
+    {
+        get
+        {
+            if (!IsAlive(guiMenuLogic))
+            {
+                guiMenuLogic = ScreenRegistry.guiMenuLogic;
+            }
+
+            return guiMenuLogic;
+        }
+    }
+
+
+    /// <summary>Runs the function as a tap (click), as the back key does.</summary>
+    public void Tap()
+    {
+        if (Controller is { } screen)
+        {
+            screen.OnMenuButtonClick(this);
+        }
+    }
+
+    public void ScriptPress()
+    {
+        scriptedPress = true;
+        Press(true);
+    }
+
+    public void ScriptRelease()
+    {
+        Press(false);
+        if (scriptedPress)
+        {
+            scriptedPress = false;
+            Tap();
+        }
+    }
+
+    void IUIPointerHandler.OnPointerPress(UIPointerEvent e, bool pressed) => Press(pressed);
+
+    void IUIPointerHandler.OnPointerClick(UIPointerEvent e) => Tap();
+
+    private void Press(bool pressed)
+    {
+    }
+}

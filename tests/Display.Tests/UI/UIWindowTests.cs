@@ -1,0 +1,197 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Roamer.Content.Localisation;
+using Roamer.Content.UI;
+using Roamer.Engine.Core;
+using Roamer.Engine.Hosting;
+using Roamer.Engine.Input;
+using Roamer.Engine.UI;
+using Roamer.Game.UI;
+using Xunit.Abstractions;
+using Color = Roamer.Engine.Core.Color;
+
+namespace Roamer.Display.Tests.UI;
+
+/// <summary>The UI in a real window: what it draws, and a real mouse click through the window's input.</summary>
+public sealed class UIWindowTests : IClassFixture<UIDisplay>, IDisposable
+{
+    private readonly UIDisplay display;
+    private readonly ITestOutputHelper output;
+    private HeadlessHost? host;
+
+    public UIWindowTests(UIDisplay display, ITestOutputHelper output)
+    {
+        this.display = display;
+        this.output = output;
+    }
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        ScreenRegistry.Reset();
+        Localization.Reset();
+        UIFont.Unload();
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    [Fact]
+    public void The_loading_overlay_and_the_menu_draw_in_a_window()
+    {
+        if (!Open(new ScriptedInputBackend()))
+        {
+            return;
+        }
+
+        var menu = MenuStandInUI.Build();
+        var menuShot = Frame("menu");
+        AssertNear(menuShot, 640, 360, new Color(0.95f, 0.55f, 0.2f)); // the drive button
+        AssertNear(menuShot, 640, 470, new Color(0.25f, 0.55f, 0.9f)); // the traffic button
+        Assert.True(BrightPixels(menuShot, new UIRect(440, 340, 400, 40)) > 50, "the button label should draw");
+
+        var overlay = EngineObject.Instantiate(LoadingOverlay.Template);
+        host!.Step();
+        ScreenRegistry.spLoading!.FillAmount = 0.5f;
+        var loadingShot = Frame("loading");
+        Assert.False(menu.ActiveSelf);
+        AssertNear(loadingShot, 420, 645, new Color(1f, 0.66f, 0.25f)); // the filled half of the bar
+        Assert.True(Luma(loadingShot, 840, 645) < 0.45f, "the empty half of the bar is dark");
+        Assert.True(BrightPixels(loadingShot, new UIRect(340, 70, 600, 100)) > 400, "the title should draw");
+        Raylib.UnloadImage(menuShot);
+        Raylib.UnloadImage(loadingShot);
+        Assert.NotNull(overlay);
+    }
+
+    [Fact]
+    public void A_real_mouse_click_on_the_drive_button_reaches_the_menu()
+    {
+        if (!File.Exists("/usr/bin/xdotool"))
+        {
+            output.WriteLine("skipped: xdotool is not installed");
+            return;
+        }
+
+        if (!Open(new RaylibInputBackend()))
+        {
+            return;
+        }
+
+        var screen = new GameObject("Menu Logic").AddComponent<ClickRecorder>();
+        ScreenRegistry.guiMenuLogic = screen;
+        MenuStandInUI.Build();
+        Frame(null);
+
+        var window = Raylib.GetWindowPosition();
+        Xdotool("mousemove", $"{(int)window.X + 640}", $"{(int)window.Y + 360}");
+        for (var i = 0; i < 5; i++)
+        {
+            Frame(null);
+        }
+
+        Xdotool("mousedown", "1");
+        for (var i = 0; i < 3; i++)
+        {
+            Frame(null);
+            Thread.Sleep(20);
+        }
+
+        Xdotool("mouseup", "1");
+        for (var i = 0; i < 30 && screen.Clicks.Count == 0; i++)
+        {
+            Frame(null);
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal(new[] { "GoToGame" }, screen.Clicks);
+    }
+
+    private bool Open(IInputBackend backend)
+    {
+        if (!display.Available)
+        {
+            output.WriteLine($"skipped: {display.Reason}");
+            return false;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Roamer UI");
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+        host = new HeadlessHost();
+        host.Context.AddSystem(new InputSystem(backend));
+        LocalisationTables.Register();
+        return true;
+    }
+
+    /// <summary>Runs a frame, draws it and returns what the window shows (saved as a PNG when named).</summary>
+    private Image Frame(string? name)
+    {
+        host!.Step(); // input was polled by the last EndDrawing
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 30, 255));
+        host.Context.GetSystem<UISystem>()!.Render();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        if (name is not null)
+        {
+            var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
+            Directory.CreateDirectory(dir);
+            Raylib.ExportImage(image, Path.Combine(dir, $"ui-{name}.png"));
+        }
+
+        return image;
+    }
+
+    private static float Luma(Image image, int x, int y)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        return ((0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B)) / 255f;
+    }
+
+    private static void AssertNear(Image image, int x, int y, Color expected)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        var (r, g, b, _) = expected.ToBytes();
+        var distance = Math.Abs(c.R - r) + Math.Abs(c.G - g) + Math.Abs(c.B - b);
+        Assert.True(distance < 60, $"pixel ({x}, {y}) is {c.R},{c.G},{c.B}, expected about {r},{g},{b}");
+    }
+
+    private static int BrightPixels(Image image, UIRect area)
+    {
+        var n = 0;
+        for (var y = (int)area.Y; y < area.YMax; y += 2)
+        {
+            for (var x = (int)area.X; x < area.XMax; x += 2)
+            {
+                if (Luma(image, x, y) > 0.85f)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    private static void Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("/usr/bin/xdotool") { UseShellExecute = false };
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        p.WaitForExit(5000);
+    }
+
+    private sealed class ClickRecorder : GUILogic
+    {
+        public List<string> Clicks { get; } = new();
+
+        public override void OnMenuButtonClick(GUIMenuButton button) => Clicks.Add(button.FunctionName);
+    }
+}
