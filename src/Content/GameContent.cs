@@ -16,5 +16,6 @@ public static class GameContent
         context.Scenes.Registry.Register(Scenes.LoadingScene.Definition);
         context.Scenes.Registry.Register(Scenes.MenuScene.Definition);
         CarCatalogue.RegisterTemplates(context.Resources);
+        Localisation.LocalisationTables.Register();
     }
 }

@@ -1,5 +1,5 @@
 using Roamer.Content.Cars;
-using Roamer.Content.Screens;
+using Roamer.Content.UI;
 using Roamer.Engine.Core;
 using Roamer.Engine.Scenes;
 using Roamer.Game.Challenges;
@@ -33,7 +33,7 @@ public static class LoadingScene
         var manager = hub.AddComponent<Manager>();
         manager.carsInfoPrefabs = CarCatalogue.Create();
         manager.packNameKeys = ["pack_name_1", "pack_name_2", "pack_name_3", "pack_name_4"];
-        manager.UIRootLoading = LoadingOverlay.CreateTemplate();
+        manager.UIRootLoading = LoadingOverlay.Template;
         hub.SetActive(true);
     }
 }

@@ -1,11 +1,12 @@
 using Roamer.Content.Showroom;
-using Roamer.Engine.Core;
+using Roamer.Content.UI;
 using Roamer.Engine.Scenes;
 using Roamer.Game.Shell;
+using Roamer.Game.Shell.Loading;
 
 namespace Roamer.Content.Scenes;
 
-/// <summary>Scene 1: the main menu and garage (for now the showroom and its UI root).</summary>
+/// <summary>Scene 1: the main menu and garage (for now the showroom and two drive buttons).</summary>
 public static class MenuScene
 {
     public const string Name = "1Menu";
@@ -15,7 +16,8 @@ public static class MenuScene
     private static void Build(Scene scene)
     {
         ShowroomSet.Build();
-        _ = new GameObject("UI Root");
-        new GameObject("QuitOnEscape").AddComponent<QuitOnEscapeStandIn>();
+        var ui = MenuStandInUI.Build();
+        ui.AddComponent<MenuStandInLogic>();
+        ui.AddComponent<BackButtonMenu>();
     }
 }

@@ -11,17 +11,23 @@ namespace Roamer.Content.UI;
 /// </summary>
 public static class MenuStandInUI
 {
+    /// <summary>Centre of the free-drive button in UI pixels (1280x720).</summary>
+    public static readonly Vector2 DriveButtonPosition = new(420, 640);
+
+    /// <summary>Centre of the traffic button in UI pixels.</summary>
+    public static readonly Vector2 TrafficButtonPosition = new(860, 640);
+
     public static GameObject Build()
     {
         var root = UIBuilder.Root("UI Root");
         var t = root.Transform;
-        UIBuilder.Sprite(t, "Background", "white", new Vector2(640, 360), new Vector2(8000, 8000), new Color(0.1f, 0.12f, 0.18f));
-        var sky = UIBuilder.Sprite(t, "Glow", "gradient_v", new Vector2(640, 180), new Vector2(1280, 360), new Color(0.3f, 0.45f, 0.75f, 0.35f), depth: 1);
-        sky.Type = UISpriteType.Simple;
-        UIBuilder.Label(t, "Title", new Vector2(640, 150), new Vector2(900, 110), 88, Color.White, text: "ROAMER", depth: 2);
+        // The showroom behind stays visible: only a shade under the title and the buttons.
+        var shade = UIBuilder.Sprite(t, "TitleShade", "gradient_v", new Vector2(640, 80), new Vector2(1280, 160), new Color(0f, 0f, 0f, 0.45f), depth: 1);
+        shade.Type = UISpriteType.Simple;
+        UIBuilder.Label(t, "Title", new Vector2(640, 70), new Vector2(900, 90), 72, Color.White, text: "ROAMER", depth: 2);
 
-        AddButton(t, "Drive", new Vector2(640, 360), "menu_drive", GUIMenuButton.MenuButtonFunction.GoToGame, new Color(0.95f, 0.55f, 0.2f));
-        AddButton(t, "Traffic", new Vector2(640, 470), "menu_traffic", GUIMenuButton.MenuButtonFunction.GoToTrafficGame, new Color(0.25f, 0.55f, 0.9f));
+        AddButton(t, "Drive", DriveButtonPosition, "menu_drive", GUIMenuButton.MenuButtonFunction.GoToGame, new Color(0.95f, 0.55f, 0.2f));
+        AddButton(t, "Traffic", TrafficButtonPosition, "menu_traffic", GUIMenuButton.MenuButtonFunction.GoToTrafficGame, new Color(0.25f, 0.55f, 0.9f));
         return root.GameObject;
     }
 

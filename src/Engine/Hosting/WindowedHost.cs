@@ -2,8 +2,10 @@ using System.Diagnostics;
 using Raylib_cs;
 using Roamer.Engine.Audio;
 using Roamer.Engine.Core;
+using Roamer.Engine.Input;
 using Roamer.Engine.Rendering;
 using Roamer.Engine.Scenes;
+using Roamer.Engine.UI;
 
 namespace Roamer.Engine.Hosting;
 
@@ -34,6 +36,8 @@ public sealed class WindowedHost : IDisposable
         Context.MakeCurrent();
         loop = new FrameLoop(Context) { RenderEnabled = true };
         OpenWindow();
+        Context.AddSystem(new InputSystem(new RaylibInputBackend()));
+        UISystem.Ensure();
         Context.AddSystem(new SceneRenderer());
         Context.AddSystem(presenter);
         var audio = new AudioSystem();

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Raylib = Raylib_cs.Raylib;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Input;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Roamer.Engine.UI;
 

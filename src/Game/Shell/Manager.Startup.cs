@@ -1,6 +1,7 @@
 using System.Collections;
 using Roamer.Engine.Core;
 using Roamer.Engine.Scenes;
+using Roamer.Engine.UI;
 using Roamer.Game.Challenges;
 using Roamer.Game.Progression.Tasks;
 using Roamer.Game.Remote;
@@ -26,7 +27,7 @@ public sealed partial class Manager
         units = SettingsManager.GetUnits();
         indexCurrentCar = SettingsManager.GetCurrentCarSelectedId();
         language = SettingsManager.GetLanguage();
-        localizationLanguage = language.ToString();
+        Localization.Language = language.ToString();
 
         if (UIRootLoading is not null)
         {
@@ -68,7 +69,7 @@ public sealed partial class Manager
                 done++;
                 if (spLoading is not null)
                 {
-                    spLoading.fillAmount = (float)done / total;
+                    spLoading.FillAmount = (float)done / total;
                 }
 
                 yield return null;

@@ -1,11 +1,13 @@
-using Roamer.Engine.Core;
 using Roamer.Engine.Scenes;
+using Roamer.Engine.UI;
 using Roamer.Game.Challenges;
+using Roamer.Game.Driving;
 using Roamer.Game.Progression.Cars;
 using Roamer.Game.Progression.Tasks;
 using Roamer.Game.Remote;
 using Roamer.Game.Shell.Settings;
 using Roamer.Game.Shell.Stats;
+using Roamer.Game.UI;
 using Roamer.Game.UI.Notifications;
 
 namespace Roamer.Game.Shell;
@@ -34,7 +36,13 @@ public sealed partial class Manager
     // Authored catalogues and templates.
     public InfoCar[] carsInfoPrefabs = [];
     public string[] packNameKeys = [];
-    public Template? UIRootLoading;
+    /// <summary>Template of the full-screen loading overlay.</summary>
+    public Template? UIRootLoading
+    {
+        get => ScreenRegistry.UIRootLoading;
+        set => ScreenRegistry.UIRootLoading = value;
+    }
+
     public StoreInitData storeInitData = new();
 
     // Services on this object, looked up at creation.
@@ -45,9 +53,53 @@ public sealed partial class Manager
     public NotificationManager? notificationManager;
     public RemoteConfiguration? remoteConfiguration;
 
-    // Registered by the current scene's controllers; may be absent.
-    public GameObject? currentUIRoot;
-    public IProgressIndicator? spLoading;
+    // Registered by the current scene's controllers; may be absent. The screens keep them in the screen
+    // registry (a destroyed controller reads as absent); the manager is the hub the rest of the game asks.
+    public UIRoot? currentUIRoot
+    {
+        get => ScreenRegistry.currentUIRoot;
+        set => ScreenRegistry.currentUIRoot = value;
+    }
+
+    public GUILogic? guiCurrentLogic
+    {
+        get => ScreenRegistry.guiCurrentLogic;
+        set => ScreenRegistry.guiCurrentLogic = value;
+    }
+
+    public GUILogic? guiMenuLogic
+    {
+        get => ScreenRegistry.guiMenuLogic;
+        set => ScreenRegistry.guiMenuLogic = value;
+    }
+
+    public GUILogic? guiGameLogic
+    {
+        get => ScreenRegistry.guiGameLogic;
+        set => ScreenRegistry.guiGameLogic = value;
+    }
+
+    public GUILogic? guiWorkshopLogic
+    {
+        get => ScreenRegistry.guiWorkshopLogic;
+        set => ScreenRegistry.guiWorkshopLogic = value;
+    }
+
+    public GUILogic? guiStoreLogic
+    {
+        get => ScreenRegistry.guiStoreLogic;
+        set => ScreenRegistry.guiStoreLogic = value;
+    }
+
+    /// <summary>The loading overlay's progress sprite; its fill is the first-run loading bar.</summary>
+    public UISprite? spLoading
+    {
+        get => ScreenRegistry.spLoading;
+        set => ScreenRegistry.spLoading = value;
+    }
+
+    /// <summary>The driving scene's controller.</summary>
+    public GameLogic? gameLogic;
 
     // Run-time state.
     public GameMode gameMode = GameMode.Free;
@@ -74,7 +126,4 @@ public sealed partial class Manager
     public bool generalShowedAchievements;
     public float refreshTaskHours = 1.0f;
     public Dictionary<int, string> CHECK_APPS_TO_STOP_CROSSPROMO = new();
-
-    /// <summary>The language the localisation tables show ("English", "Spanish" or "Portuguese").</summary>
-    public string localizationLanguage = nameof(SettingsManager.Language.English);
 }

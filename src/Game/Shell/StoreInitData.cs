@@ -4,4 +4,11 @@ namespace Roamer.Game.Shell;
 public sealed class StoreInitData
 {
     public int storeFlag = -1;
+
+    /// <summary>The store was opened from the car packs, so its back key returns to the pack view.</summary>
+    public bool storeFromCarPacks
+    {
+        get => UI.ScreenRegistry.storeFromCarPacks;
+        set => UI.ScreenRegistry.storeFromCarPacks = value;
+    }
 }

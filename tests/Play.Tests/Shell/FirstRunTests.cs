@@ -37,13 +37,15 @@ public sealed class FirstRunTests : IDisposable
             Assert.Same(manager.GameObject, GameObject.Find("Manager"));
             Assert.NotNull(manager.taskManager);
             Assert.NotNull(manager.stats);
-            Assert.NotNull(manager.spLoading);
+            host.Step(); // the overlay registers its progress sprite when it starts
+            var bar = manager.spLoading;
+            Assert.NotNull(bar);
 
             var fills = new List<float>();
             var loadedWhenFilled = new List<int>();
             var reachedMenu = host.StepUntil(() =>
             {
-                var fill = manager.spLoading!.fillAmount;
+                var fill = bar.FillAmount; // the bar goes with the loading scene; its last fill stays readable
                 if (fill > 0f && (fills.Count == 0 || fills[^1] != fill))
                 {
                     fills.Add(fill);
@@ -58,7 +60,8 @@ public sealed class FirstRunTests : IDisposable
             Assert.Equal(carNames.Select((_, i) => (i + 1f) / carNames.Length), fills);
             // Car k is requested only after the bar shows k of n, so the loads run one by one in catalogue order.
             Assert.Equal(Enumerable.Range(0, carNames.Length), loadedWhenFilled);
-            Assert.All(carNames, name => Assert.True(host.Context.Resources.IsLoaded(name), name));
+            // Each template was loaded once (the menu may release them again as unused).
+            Assert.Equal(carNames.Length, host.Context.Resources.LoadCount);
             Assert.False(SettingsManager.GetCarsNeedFirstLoad());
             Assert.Same(manager, Manager.Instance);
             Assert.False(manager.IsDestroyed);
@@ -67,11 +70,13 @@ public sealed class FirstRunTests : IDisposable
         using (var host = Boot())
         {
             Assert.False(SettingsManager.GetCarsNeedFirstLoad());
+            host.Step();
+            var bar = Manager.Instance!.spLoading!;
             host.StepSeconds(0.25f);
             Assert.Null(GameObject.Find("UI Root"));
             Assert.True(host.StepUntil(() => GameObject.Find("UI Root") is not null, maxFrames: 6));
             Assert.Equal(0, host.Context.Resources.LoadCount);
-            Assert.Equal(0f, Manager.Instance!.spLoading!.fillAmount);
+            Assert.Equal(0f, bar.FillAmount);
         }
     }
 
@@ -89,7 +94,7 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal(Manager.Controls.Acelerometer, manager.controls);
         Assert.Equal(SettingsManager.Units.MPH, manager.units);
         Assert.Equal(SettingsManager.Language.Portuguese, manager.language);
-        Assert.Equal("Portuguese", manager.localizationLanguage);
+        Assert.Equal("Portuguese", Roamer.Engine.UI.Localization.Language);
         Assert.Equal(2, manager.indexCurrentCar);
         Assert.Equal(Screen.NeverSleep, Screen.SleepTimeout);
         Assert.True(manager.generalShowedAchievements && manager.multiplayerShowedAchievements);

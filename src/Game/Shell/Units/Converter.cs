@@ -1,5 +1,5 @@
-using Roamer.Game.Shell.Settings;
 using System.Globalization;
+using Roamer.Game.Shell.Settings;
 
 namespace Roamer.Game.Shell.Units;
 
