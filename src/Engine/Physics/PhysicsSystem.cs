@@ -9,8 +9,9 @@ namespace Roamer.Engine.Physics;
 /// <summary>
 /// The physics world of one running game. It steps in the engine's fixed step, after every FixedUpdate of that step,
 /// all on the main thread: first it builds the bodies of colliders and rigid bodies that changed, moves bodies whose
-/// objects the game moved, then advances the world in sub-steps of at most <see cref="MaxSubstep"/> seconds (1/100 s:
-/// what the cars are tuned for, while game logic keeps the engine's 0.02 s step), writes poses back to the objects and
+/// objects the game moved, then advances the world by the step with sub-steps of at most <see cref="MaxSubstep"/>
+/// seconds (1/100 s: what the cars are tuned for, while game logic keeps the engine's 0.02 s step; contacts are
+/// found once per step, solving and wheel forces run every sub-step), writes poses back to the objects and
 /// finally reports collisions and trigger crossings to behaviours. The world is solved deterministically and
 /// single-threaded, so the same input gives the same positions on every run.
 /// Created on first use for the current engine context (see <see cref="ForContext"/>).
@@ -34,13 +35,19 @@ public sealed partial class PhysicsSystem : EngineSystem
         postFilter = RayPostFilter;
         sweepPreFilter = SweepPreFilter;
         beginCollide = OnBeginCollide;
+        World.PreSubStep += step => SubStep?.Invoke(step.SubstepDt);
     }
 
     public override int Order => RenderOrder.Physics;
 
     internal World World { get; }
 
-    /// <summary>Raised before every sub-step with its length; vehicles apply wheel forces here.</summary>
+    private bool stepping;
+
+    /// <summary>
+    /// Raised before every sub-step with its length, inside the world's step; vehicles apply wheel forces here.
+    /// Handlers may cast rays and apply impulses but must not add or remove colliders or rigid bodies.
+    /// </summary>
     public event Action<float>? SubStep;
 
     public Vector3 Gravity
@@ -72,6 +79,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
+    /// <summary>Milliseconds the library's own stepping took in the last fixed step (for benchmarks).</summary>
+    public double LastWorldStepMs { get; private set; }
+
     /// <summary>Number of bodies in the world (static ones included).</summary>
     public int BodyCount => bodies.Count;
 
@@ -82,11 +92,20 @@ public sealed partial class PhysicsSystem : EngineSystem
         var sub = dt / substeps;
         SyncIn(dt, sub);
 
-        for (var i = 0; i < substeps; i++)
+        // Contacts are found once per fixed step; the solver and the wheel forces run every sub-step.
+        World.SubstepCount = substeps;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        stepping = true;
+        try
         {
-            SubStep?.Invoke(sub);
-            World.Step(sub, multiThread: false);
+            World.Step(dt, multiThread: false);
         }
+        finally
+        {
+            stepping = false;
+        }
+
+        LastWorldStepMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
         SyncOut();
         ReportContacts();
@@ -187,6 +206,12 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Finishes pending body changes; queries call this so they see colliders added this frame.</summary>
     internal void Flush()
     {
+        if (stepping)
+        {
+            // Bodies cannot change inside the world's step; the changes wait for the next one.
+            return;
+        }
+
         var guard = 0;
         while (dirty.Count > 0 && guard++ < 16)
         {

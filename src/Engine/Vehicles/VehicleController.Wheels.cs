@@ -5,6 +5,8 @@ namespace Roamer.Engine.Vehicles;
 /// <summary>The per-sub-step part of the drive controller: steering, torques, aids, anti-roll bars and air.</summary>
 public sealed partial class VehicleController
 {
+    private float espDriveShare = 1f;
+
     private void SimulateWheels(float dt)
     {
         var rb = Rigidbody;
@@ -26,7 +28,7 @@ public sealed partial class VehicleController
         wheels[3].SteerAngle = 0f;
 
         var driven = DrivenWheels();
-        var perWheel = driveTorque / driven.Length;
+        var perWheel = driveTorque * espDriveShare / driven.Length;
         var grip = Damage.HandlingFactor;
         for (var i = 0; i < 4; i++)
         {
@@ -113,6 +115,7 @@ public sealed partial class VehicleController
     private void ApplyStabilityControl(Physics.Rigidbody rb, float speed)
     {
         EspActive = false;
+        espDriveShare = 1f;
         if (!Aids.Esp || handbrake > 0.01f || MathF.Abs(speed) < 5f || GroundedWheels < 3)
         {
             return;
@@ -137,6 +140,11 @@ public sealed partial class VehicleController
             ? (turningRight ? wheels[0] : wheels[1])
             : (turningRight ? wheels[3] : wheels[2]);
         target.BrakeTorque += oversteer ? torque : torque * 0.4f;
+        if (oversteer)
+        {
+            // Like a real system, it also takes power away while the tail is out.
+            espDriveShare = 0.3f;
+        }
         target.LimitBrakeSlip = true;
         EspActive = true;
     }

@@ -154,6 +154,16 @@ public sealed class WheelCollider : Component
         var peak = Grip * GripFactor * support;
         var mass = MathF.Max(1f, supportedMass);
 
+        // Lateral: slip angle on the curve, never more than what stops the sideways motion in this step.
+        SlipAngle = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), 0.5f));
+        var lateralShare = TyreCurve.Evaluate(SlipAngle, PeakSlipAngle, SlideGrip);
+        var fy = -MathF.Sign(vLat) * peak * lateralShare;
+        var stopLat = MathF.Abs(vLat) * mass / dt;
+        if (MathF.Abs(fy) > stopLat)
+        {
+            fy = -MathF.Sign(vLat) * stopLat;
+        }
+
         // Longitudinal: what the drive and brake ask for, as a force at the contact.
         var drive = MotorTorque / Radius;
         var brake = BrakeTorque / Radius;
@@ -174,7 +184,10 @@ public sealed class WheelCollider : Component
         var longPeak = peak;
         if ((LimitDriveSlip && MathF.Abs(drive) > brake) || (LimitBrakeSlip && brake > MathF.Abs(drive)))
         {
-            demand = Math.Clamp(demand, -0.97f * longPeak, 0.97f * longPeak);
+            // The aids keep the tyre inside its grip and leave the cornering force what it needs.
+            var left = MathF.Sqrt(MathF.Max(0f, (peak * peak) - (fy * fy)));
+            var cap = 0.95f * MathF.Max(left, 0.25f * peak);
+            demand = Math.Clamp(demand, -cap, cap);
         }
 
         // Slip ratio: zero while the tyre can carry the demand; grows with the torque it cannot.
@@ -214,16 +227,6 @@ public sealed class WheelCollider : Component
         {
             // Locked: slides against the motion.
             fx = -MathF.Sign(vLong) * longPeak * SlideGrip;
-        }
-
-        // Lateral: slip angle on the curve, never more than what stops the sideways motion in this step.
-        SlipAngle = MathF.Atan2(vLat, MathF.Max(MathF.Abs(vLong), 0.5f));
-        var lateralShare = TyreCurve.Evaluate(SlipAngle, PeakSlipAngle, SlideGrip);
-        var fy = -MathF.Sign(vLat) * peak * lateralShare;
-        var stopLat = MathF.Abs(vLat) * mass / dt;
-        if (MathF.Abs(fy) > stopLat)
-        {
-            fy = -MathF.Sign(vLat) * stopLat;
         }
 
         if (MathF.Abs(fx) > MathF.Abs(vLong) * mass / dt && MathF.Abs(drive) < 1e-3f)
