@@ -133,7 +133,7 @@ public sealed partial class VehicleController
             return;
         }
 
-        var torque = Math.Clamp((MathF.Abs(error) - threshold) * 4000f, 0f, t.BrakeTorque * 0.3f);
+        var torque = Math.Clamp((MathF.Abs(error) - threshold) * 8000f, 0f, t.BrakeTorque * 0.6f);
         var turningRight = (MathF.Abs(wanted) > 0.02f ? wanted : actual) > 0f;
         var oversteer = MathF.Abs(actual) > MathF.Abs(wanted) && MathF.Sign(actual) == MathF.Sign(wanted == 0f ? actual : wanted);
         WheelCollider target = oversteer

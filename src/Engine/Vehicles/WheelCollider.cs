@@ -147,7 +147,14 @@ public sealed class WheelCollider : Component
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : carT.Forward;
         var right = Vector3.Cross(forward, n);
 
-        var v = car.GetPointVelocity(ray.Point);
+        // On a moving body (a crate, a trailer) the tyre works against that body's surface velocity.
+        var ground = ray.Collider.AttachedRigidbody;
+        if (ground == car)
+        {
+            ground = null;
+        }
+
+        var v = car.GetPointVelocity(ray.Point) - (ground?.GetPointVelocity(ray.Point) ?? Vector3.Zero);
         var vLong = Vector3.Dot(v, forward);
         var vLat = Vector3.Dot(v, right);
 
@@ -255,6 +262,18 @@ public sealed class WheelCollider : Component
 
         var force = (n * support) + (forward * fx) + (right * fy);
         JitterImpulse(car, force * dt, ray.Point);
+        if (ground is { IsKinematic: false })
+        {
+            // The same force back on what the wheel stands on, capped so a light crate is not fired off.
+            var back = -force * dt;
+            var cap = ground.Mass * 9.81f * 3f * dt;
+            if (back.Length() > cap)
+            {
+                back = Vector3.Normalize(back) * cap;
+            }
+
+            JitterImpulse(ground, back, ray.Point);
+        }
         hit = new WheelHit(ray.Point, n, forward, right, support, SlipRatio, SlipAngle, ray.Collider);
     }
 

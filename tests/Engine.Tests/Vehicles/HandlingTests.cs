@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roamer.Engine.Vehicles;
 using Xunit.Abstractions;
 
 namespace Roamer.Engine.Tests.Vehicles;
@@ -177,5 +178,66 @@ public sealed class HandlingTests(ITestOutputHelper output)
         Assert.Equal(4, rig.Car.GroundedWheels);
         Assert.True(rig.Uprightness > 0.98f);
         Assert.True(rig.SpeedKmh > 30f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Full_throttle_in_a_tight_turn_does_not_spin_the_car_with_the_aids_on(bool aids)
+    {
+        using var rig = new HandlingRig();
+        rig.Car.Aids.TractionControl = aids;
+        rig.Car.Aids.Esp = aids;
+        rig.Launch(45f);
+        var maxSlip = 0f;
+        rig.Drive(5f, throttle: 1f, steer: 0.6f, eachStep: () => maxSlip = MathF.Max(maxSlip, rig.SlipAngle));
+        output.WriteLine($"power in a turn, aids {aids}: worst slip {maxSlip:F1} deg, {rig.SpeedKmh:F0} km/h");
+        if (aids)
+        {
+            Assert.True(maxSlip < 12f, $"spun: {maxSlip} deg");
+            Assert.True(rig.SpeedKmh > 40f);
+        }
+        else
+        {
+            // Without the aids this rear-driven car can be provoked: what matters is that it stays on its wheels.
+            Assert.True(rig.Uprightness > 0.95f);
+        }
+    }
+
+    [Fact]
+    public void Cornering_at_1_2_g_on_sticky_tyres_does_not_roll_the_car()
+    {
+        using var rig = new HandlingRig(VehicleTuning.Default with { TyreGrip = 1.25f });
+        rig.Car.Aids.Esp = false;
+        rig.Launch(70f);
+        var samples = new List<float>();
+        var minUp = 1f;
+        var minWheels = 4;
+        rig.Hold(70f, 4f, steer: 0.8f, eachStep: () =>
+        {
+            samples.Add(rig.LateralG);
+            minUp = MathF.Min(minUp, rig.Uprightness);
+            minWheels = Math.Min(minWheels, rig.Car.GroundedWheels);
+        });
+        var peak = Enumerable.Range(25, samples.Count - 24).Max(i => samples.Skip(i - 25).Take(25).Average());
+        output.WriteLine($"sticky tyres: {peak:F2} g, least uprightness {minUp:F3}, fewest wheels down {minWheels}");
+        Assert.True(peak >= 1.2f, $"only reached {peak} g");
+        Assert.True(minUp > 0.95f);
+        Assert.True(minWheels >= 3, "lifted two wheels");
+    }
+
+    [Fact]
+    public void The_same_drive_twice_ends_in_exactly_the_same_place()
+    {
+        string Run()
+        {
+            using var rig = new HandlingRig();
+            rig.Drive(2f, throttle: 1f);
+            rig.Drive(1f, throttle: 0.5f, steer: 1f, handbrake: 0.6f);
+            rig.Drive(2f, throttle: 0.7f, steer: -0.4f);
+            return $"{rig.Car.Transform.Position} {rig.Car.Transform.Rotation} {rig.Body.Velocity}";
+        }
+
+        Assert.Equal(Run(), Run());
     }
 }
