@@ -66,8 +66,18 @@ public sealed class DamageModel
         return x < 0f ? DamageZone.Left : DamageZone.Right;
     }
 
-    /// <summary>An impact at a local point with a local closing velocity (this car relative to what it hit).</summary>
-    public DamageZone? ApplyImpact(Vector3 localPoint, Vector3 localVelocity)
+    /// <summary>The zone that faces <paramref name="direction"/> (local, towards what was hit).</summary>
+    public static DamageZone ZoneFacing(Vector3 direction) =>
+        MathF.Abs(direction.Z) >= MathF.Abs(direction.X)
+            ? (direction.Z < 0f ? DamageZone.Front : DamageZone.Rear)
+            : (direction.X < 0f ? DamageZone.Left : DamageZone.Right);
+
+    /// <summary>
+    /// An impact at a local point with a local closing velocity (this car relative to what it hit) and, when known,
+    /// the local contact normal (pointing into this car). The zone is the side that faces what was hit: contacts
+    /// often sit on a corner, where the point alone cannot tell front from side.
+    /// </summary>
+    public DamageZone? ApplyImpact(Vector3 localPoint, Vector3 localVelocity, Vector3? localNormal = null)
     {
         var speed = localVelocity.Length();
         if (!Enabled || speed < MinImpactSpeed)
@@ -75,7 +85,9 @@ public sealed class DamageModel
             return null;
         }
 
-        var zone = ZoneOf(localPoint, HalfSize);
+        var zone = localNormal is { } normal && normal.LengthSquared() > 0.25f
+            ? ZoneFacing(-normal)
+            : ZoneOf(localPoint, HalfSize);
         zones[(int)zone] = MathF.Min(1f, zones[(int)zone] + ((speed - MinImpactSpeed) / WreckingSpeed));
 
         // Push the nearby vertices along the impact, fading with distance.

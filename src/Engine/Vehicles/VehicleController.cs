@@ -209,7 +209,8 @@ public sealed partial class VehicleController : Behaviour
 
         var local = Transform.InverseTransformPoint(collision.Contacts[0].Point);
         var velocity = Transform.InverseTransformDirection(collision.RelativeVelocity);
-        Damage.ApplyImpact(local, velocity);
+        var normal = Transform.InverseTransformDirection(collision.Contacts[0].Normal);
+        Damage.ApplyImpact(local, velocity, normal);
     }
 
     private int[] DrivenWheels() => Tuning.Drive switch
