@@ -1,0 +1,96 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Roamer.Engine.Core;
+
+namespace Roamer.Engine.Physics;
+
+/// <summary>
+/// A static triangle mesh (ground, roads, buildings). Triangles are one-sided: seen from the solid side their corners
+/// run counter-clockwise, as GL front faces do, so a render index buffer can be reused. A mesh under a rigid body is
+/// not simulated (only static meshes are supported) and is skipped with a warning.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private Vector3[] vertices = [];
+    private int[] indices = [];
+
+    public IReadOnlyList<Vector3> Vertices => vertices;
+
+    public IReadOnlyList<int> Indices => indices;
+
+    /// <summary>Sets the triangles (three indices per triangle) and rebuilds the shape.</summary>
+    public void SetMesh(Vector3[] meshVertices, int[] triangleIndices)
+    {
+        ArgumentNullException.ThrowIfNull(meshVertices);
+        ArgumentNullException.ThrowIfNull(triangleIndices);
+        if (triangleIndices.Length % 3 != 0)
+        {
+            throw new ArgumentException("Triangle indices come in threes.", nameof(triangleIndices));
+        }
+
+        foreach (var i in triangleIndices)
+        {
+            if ((uint)i >= (uint)meshVertices.Length)
+            {
+                throw new ArgumentException($"Index {i} is outside the {meshVertices.Length} vertices.", nameof(triangleIndices));
+            }
+        }
+
+        vertices = meshVertices;
+        indices = triangleIndices;
+        Changed();
+    }
+
+    internal override float BoundingRadius
+    {
+        get
+        {
+            var r = 0f;
+            var scale = Transform.LossyScale;
+            foreach (var v in vertices)
+            {
+                r = MathF.Max(r, ((v - Center) * scale).Length());
+            }
+
+            return r;
+        }
+    }
+
+    internal override float SweepRadius => 0f;
+
+    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (indices.Length == 0)
+        {
+            return;
+        }
+
+        if (AttachedRigidbody is not null)
+        {
+            Log.Warning($"Mesh collider on '{Name}' is under a rigid body; only static meshes collide.");
+            return;
+        }
+
+        var placed = new Vector3[vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            placed[i] = position + Vector3.Transform((vertices[i] + Center) * scale, rotation);
+        }
+
+        // A mirroring scale turns the triangles inside out: swap two corners to keep the solid side.
+        var idx = indices;
+        if (scale.X * scale.Y * scale.Z < 0f)
+        {
+            idx = (int[])indices.Clone();
+            for (var t = 0; t < idx.Length; t += 3)
+            {
+                (idx[t + 1], idx[t + 2]) = (idx[t + 2], idx[t + 1]);
+            }
+        }
+
+        var mesh = TriangleMesh.Create<Vector3>(placed, idx);
+        into.AddRange(TriangleShape.CreateAllShapes(mesh));
+    }
+
+    internal override float SignedDistance(Vector3 worldPoint) => Vector3.Distance(worldPoint, WorldCenter) - BoundingRadius;
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Roamer.Engine.Core;
+using Roamer.Engine.Hosting;
+using Roamer.Engine.Physics;
+using static Roamer.Engine.Tests.Physics.PhysicsFixture;
+using P = Roamer.Engine.Physics.Physics;
+
+namespace Roamer.Engine.Tests.Physics;
+
+public sealed class ContactAndQueryTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_body_crossing_a_thin_trigger_at_50_m_s_in_one_step_enters_and_exits_once_on_both_sides()
+    {
+        var gate = new GameObject("gate");
+        gate.Transform.Position = new Vector3(5.5f, 0, 0);
+        var volume = gate.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(0.2f, 4, 4);
+        volume.IsTrigger = true;
+        var gateLog = gate.AddComponent<ContactRecorder>();
+
+        var ball = Ball("ball", Vector3.Zero, 0.1f);
+        ball.UseGravity = false;
+        var ballLog = ball.GameObject.AddComponent<ContactRecorder>();
+        host.Step();
+        ball.Velocity = new Vector3(50, 0, 0);
+
+        host.StepSeconds(0.5f);
+
+        Assert.True(ball.Transform.Position.X > 20f);
+        Assert.Equal(new[] { "TriggerEnter:ball", "TriggerExit:ball" }, gateLog.Events);
+        Assert.Equal(new[] { "TriggerEnter:gate", "TriggerExit:gate" }, ballLog.Events);
+    }
+
+    [Fact]
+    public void A_body_resting_inside_a_trigger_enters_once_and_exits_when_it_leaves()
+    {
+        var zone = new GameObject("zone");
+        var sphere = zone.AddComponent<SphereCollider>();
+        sphere.Radius = 3f;
+        sphere.IsTrigger = true;
+        var log = zone.AddComponent<ContactRecorder>();
+        var box = Box("box", Vector3.Zero);
+        box.UseGravity = false;
+
+        host.StepSeconds(1f);
+        Assert.Equal(new[] { "TriggerEnter:box" }, log.Events);
+
+        box.Transform.Position = new Vector3(10, 0, 0);
+        host.StepSeconds(0.2f);
+        Assert.Equal(new[] { "TriggerEnter:box", "TriggerExit:box" }, log.Events);
+    }
+
+    [Fact]
+    public void A_landing_reports_point_normal_and_closing_velocity_to_both_objects()
+    {
+        var ground = Ground();
+        var groundLog = ground.GameObject.AddComponent<ContactRecorder>();
+        var ball = Ball("ball", new Vector3(2, 5, 3));
+        var ballLog = ball.GameObject.AddComponent<ContactRecorder>();
+
+        host.StepSeconds(2f);
+
+        var hit = Assert.Single(ballLog.Enters);
+        Assert.Same(ground, hit.Collider);
+        var contact = hit.Contacts[0];
+        Assert.InRange(contact.Point.Y, -0.05f, 0.05f);
+        Assert.InRange(contact.Point.X, 1.9f, 2.1f);
+        Assert.True(contact.Normal.Y > 0.99f, $"normal for the ball {contact.Normal}");
+        // Falling 4.5 m: about 9.4 m/s downwards at impact, measured before the bounce was resolved.
+        Assert.InRange(hit.RelativeVelocity.Y, -10f, -8.5f);
+
+        var other = Assert.Single(groundLog.Enters);
+        Assert.Equal("ball", other.Collider.Name);
+        Assert.True(other.Contacts[0].Normal.Y < -0.99f);
+        Assert.InRange(other.RelativeVelocity.Y, 8.5f, 10f);
+        Assert.DoesNotContain("CollisionExit:ground", ballLog.Events);
+    }
+
+    [Fact]
+    public void A_bounce_off_the_ground_reports_exit()
+    {
+        var ground = Ground();
+        ground.Bounciness = 0.8f;
+        var ball = Ball("ball", new Vector3(0, 3, 0));
+        ball.GameObject.GetComponent<SphereCollider>()!.Bounciness = 0.8f;
+        var log = ball.GameObject.AddComponent<ContactRecorder>();
+
+        host.StepSeconds(1.2f);
+
+        Assert.Equal(new[] { "CollisionEnter:ground", "CollisionExit:ground" }, log.Events.Take(2));
+    }
+
+    [Fact]
+    public void Rays_skip_the_ignore_raycast_layer_unless_the_mask_asks_for_it()
+    {
+        var near = new GameObject("near");
+        near.Layer = LayerMask.IgnoreRaycastLayer;
+        near.Transform.Position = new Vector3(0, 0, -5);
+        near.AddComponent<BoxCollider>();
+        var far = new GameObject("far");
+        far.Transform.Position = new Vector3(0, 0, -10);
+        far.AddComponent<BoxCollider>();
+
+        Assert.True(P.Raycast(Vector3.Zero, -Vector3.UnitZ, out var hit));
+        Assert.Equal("far", hit.Collider.Name);
+        Assert.Equal(9.5f, hit.Distance, 3);
+        Assert.Equal(Vector3.UnitZ, hit.Normal);
+
+        Assert.True(P.Raycast(Vector3.Zero, -Vector3.UnitZ, out hit, 100f, LayerMask.Everything));
+        Assert.Equal("near", hit.Collider.Name);
+
+        Assert.False(P.Raycast(Vector3.Zero, -Vector3.UnitZ, 5f));
+        Assert.False(P.Linecast(Vector3.Zero, new Vector3(0, 0, -9)));
+        Assert.True(P.Linecast(Vector3.Zero, new Vector3(0, 0, -9), LayerMask.Everything));
+        Assert.Equal(new[] { "near", "far" }, P.RaycastAll(Vector3.Zero, -Vector3.UnitZ, 50f, LayerMask.Everything).Select(h => h.Collider.Name));
+    }
+
+    [Fact]
+    public void Sweeps_and_overlaps_find_what_a_thin_ray_misses()
+    {
+        var post = new GameObject("post");
+        post.Transform.Position = new Vector3(0.8f, 0, -6);
+        post.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 2, 0.2f);
+
+        Assert.False(P.Raycast(Vector3.Zero, -Vector3.UnitZ, 20f));
+        Assert.True(P.SphereCast(Vector3.Zero, 1f, -Vector3.UnitZ, out var hit, 20f));
+        Assert.Equal("post", hit.Collider.Name);
+        Assert.InRange(hit.Distance, 5f, 6f);
+
+        Assert.Single(P.OverlapSphere(new Vector3(0, 0, -6), 1f));
+        Assert.Empty(P.OverlapSphere(new Vector3(0, 0, -6), 0.5f));
+        Assert.Single(P.OverlapBox(new Vector3(0.4f, 0, -6), new Vector3(0.35f, 0.5f, 0.5f)));
+        Assert.Empty(P.OverlapBox(new Vector3(0.4f, 0, -6), new Vector3(0.25f, 0.5f, 0.5f)));
+    }
+}
