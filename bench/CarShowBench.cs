@@ -80,10 +80,14 @@ public sealed class CarShowBench : IBenchCommand
             var c = car.Transform.Position;
             var model = car.GetComponent<CarModel>()!;
             var size = model.Spec.BodySize;
-            var reach = size.Z * 1.25f + 1.5f;
-            cameraTransform.Position = c + new Vector3(reach * 0.55f, size.Y * 0.9f + 0.6f, reach * 0.85f);
-            cameraTransform.LookAt(c + new Vector3(0f, size.Y * 0.45f, 0f));
-            Shoot(host, Path.Combine(outDir, model.Design.Name + ".png"));
+            var reach = (size.Z * 1.2f) + 1.5f;
+            var (forward, right) = (car.Transform.Forward, car.Transform.Right);
+            foreach (var (view, dir) in new[] { ("front", (forward * 0.75f) + (right * 0.66f)), ("rear", (-forward * 0.7f) - (right * 0.7f)) })
+            {
+                cameraTransform.Position = c + (Vector3.Normalize(dir) * reach) + new Vector3(0f, (size.Y * 0.8f) + 0.5f, 0f);
+                cameraTransform.LookAt(c + new Vector3(0f, size.Y * 0.4f, 0f));
+                Shoot(host, Path.Combine(outDir, $"{model.Design.Name}-{view}.png"));
+            }
         }
 
         return 0;

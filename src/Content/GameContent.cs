@@ -1,3 +1,4 @@
+using Roamer.Content.Cars;
 using Roamer.Content.Showroom;
 using Roamer.Engine.Core;
 using Roamer.Engine.Scenes;
@@ -12,6 +13,7 @@ public static class GameContent
 
     public static void Register(EngineContext context)
     {
+        CarTemplates.Register(context.Resources);
         var registry = context.Scenes.Registry;
         registry.Register(new SceneDefinition(LoadingScene, "Loading", scene =>
         {

@@ -50,7 +50,7 @@ public static class CarModelBuilder
 
         model.PositionLights = Light(root, CarModel.PositionLightsName, template.Shared("mesh/position", () => BodyMeshes.LampGlow(design, 0.7f, front: true, rear: true)), new[] { white, red });
         model.Flares = Light(root, CarModel.FlaresName, template.Shared("mesh/flares", () => BodyMeshes.Flares(design)), new[] { template.Shared("mat/flare", () => Glow("Flare", new Color(1f, 0.97f, 0.88f), 2.2f)) });
-        model.LightProjectors = Light(root, CarModel.LightProjectorsName, template.Shared("mesh/pools", () => BodyMeshes.LightPools(design)), new[] { template.Shared("mat/pool", () => Glow("LightPool", new Color(0.55f, 0.52f, 0.4f), 1f, new Color(0.05f, 0.05f, 0.05f))) });
+        model.LightProjectors = Light(root, CarModel.LightProjectorsName, template.Shared("mesh/pools", () => BodyMeshes.LightPools(design)), PoolMaterials(template));
         model.BrakeLights = Light(root, CarModel.BrakeLightsName, template.Shared("mesh/brake", () => BodyMeshes.LampGlow(design, 0.92f, front: false, rear: true)), new[] { brake, brake });
 
         var shadow = Part(root, CarModel.ShadowName, template.Shared("mesh/shadow", () => BodyMeshes.ShadowBlob(design)), new[] { template.Shared("mat/shadow", () => new Material(ShaderKind.Unlit, "CarShadow") { Color = new Color(0.1f, 0.1f, 0.11f) }) });
@@ -88,6 +88,13 @@ public static class CarModelBuilder
         template.Shared("mat/dark", () => Lit("Dark", new Color(0.035f, 0.035f, 0.04f))),
         template.Shared("mat/accent", () => Lit("Accent", design.AccentColor)),
     };
+
+    private static Material[] PoolMaterials(Template template) => template.Shared("mat/pools", () => new[]
+    {
+        Glow("LightPoolOuter", new Color(0.13f, 0.12f, 0.09f), 1f, new Color(0.1f, 0.1f, 0.1f)),
+        Glow("LightPoolMiddle", new Color(0.2f, 0.19f, 0.14f), 1f, new Color(0.12f, 0.12f, 0.12f)),
+        Glow("LightPoolInner", new Color(0.3f, 0.28f, 0.21f), 1f, new Color(0.14f, 0.14f, 0.14f)),
+    });
 
     private static Material PaintMaterial(Color color)
     {

@@ -86,25 +86,64 @@ internal static class BodyMeshes
         foreach (var x in new[] { -1f, 1f })
         {
             var c = new Vector3(shape.Headlamp.X * x, shape.Headlamp.Y, shape.Headlamp.Z - (shape.HeadlampSize.Z * 0.5f) - 0.03f);
-            b.AddBox(c, new Vector3(0.7f, 0.025f, 0.005f));
-            b.AddBox(c, new Vector3(0.025f, 0.3f, 0.005f));
+            b.AddBox(c, new Vector3(0.5f, 0.02f, 0.005f));
+            b.AddBox(c, new Vector3(0.02f, 0.2f, 0.005f));
             b.AddBox(c, new Vector3(shape.HeadlampSize.X * 0.9f, shape.HeadlampSize.Y * 1.3f, 0.004f));
         }
 
         return b.ToMesh(design.Name + "Flares");
     }
 
-    /// <summary>The pools of head-lamp light on the road ahead.</summary>
+    /// <summary>
+    /// The pools of head-lamp light on the road ahead: three nested fans, each a little above and brighter than the
+    /// one around it, so the light fades towards its edges. Sub-meshes outer to inner.
+    /// </summary>
     public static Mesh LightPools(CarDesign design)
     {
         var front = -design.Spec.BodySize.Z * 0.5f;
         var halfWidth = design.Spec.BodySize.X * 0.5f;
-        var b = new MeshBuilder();
-        const float y = 0.025f;
-        var near = front - 0.2f;
-        var far = front - 11f;
-        b.AddQuad(new Vector3(-halfWidth * 0.8f, y, near), new Vector3(halfWidth * 0.8f, y, near), new Vector3(halfWidth * 2.6f, y, far), new Vector3(-halfWidth * 2.6f, y, far), Vector3.UnitY);
-        return b.ToMesh(design.Name + "LightPools");
+        var layers = new List<MeshBuilder>();
+        for (var layer = 0; layer < 3; layer++)
+        {
+            var b = new MeshBuilder();
+            var k = 1f - (layer * 0.28f);
+            var y = 0.02f + (layer * 0.004f);
+            var near = front - 0.3f - (layer * 0.5f);
+            var length = 12f * k;
+            var (nearHalf, farHalf) = (halfWidth * 0.7f * k, halfWidth * 2.4f * k);
+            const int arc = 6;
+            var centre = b.AddVertex(new Vector3(0f, y, near), Vector3.UnitY, Vector2.Zero);
+            var previous = -1;
+            for (var i = 0; i <= arc + 2; i++)
+            {
+                Vector3 p;
+                if (i == 0)
+                {
+                    p = new Vector3(-nearHalf, y, near);
+                }
+                else if (i == arc + 2)
+                {
+                    p = new Vector3(nearHalf, y, near);
+                }
+                else
+                {
+                    var a = MathF.PI * (i - 1) / arc;
+                    p = new Vector3(-MathF.Cos(a) * farHalf, y, near - length + ((1f - MathF.Sin(a)) * length * 0.35f));
+                }
+
+                var v = b.AddVertex(p, Vector3.UnitY, Vector2.Zero);
+                if (previous >= 0)
+                {
+                    b.AddTriangle(centre, previous, v);
+                }
+
+                previous = v;
+            }
+
+            layers.Add(b);
+        }
+
+        return Merge(layers, design.Name + "LightPools");
     }
 
     /// <summary>A soft-edged dark patch under the car: a core and a wider, lighter rim.</summary>
