@@ -79,6 +79,8 @@ public sealed class CarShowBench : IBenchCommand
         {
             var c = car.Transform.Position;
             var model = car.GetComponent<CarModel>()!;
+            var triangles = car.GetComponentsInChildren<MeshFilter>(includeInactive: true).Sum(f => f.Mesh?.TriangleCount ?? 0);
+            Console.WriteLine($"{model.Design.Name}: {triangles} triangles with its lamps");
             var size = model.Spec.BodySize;
             var reach = (size.Z * 1.2f) + 1.5f;
             var (forward, right) = (car.Transform.Forward, car.Transform.Right);

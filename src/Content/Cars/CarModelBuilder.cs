@@ -84,7 +84,7 @@ public static class CarModelBuilder
         template.Shared("mat/trim", () => Lit("Trim", new Color(0.09f, 0.09f, 0.1f))),
         template.Shared("mat/chrome", () => Lit("Chrome", new Color(0.78f, 0.79f, 0.82f))),
         template.Shared("mat/headlamp", () => Glow("Headlamp", new Color(0.75f, 0.75f, 0.72f), 0.35f, new Color(0.85f, 0.86f, 0.85f))),
-        template.Shared("mat/taillamp", () => Glow("Taillamp", new Color(0.45f, 0.03f, 0.03f), 0.35f, new Color(0.55f, 0.06f, 0.05f))),
+        template.Shared("mat/taillamp", () => Glow("Taillamp", new Color(0.75f, 0.05f, 0.04f), 0.45f, new Color(0.6f, 0.05f, 0.04f))),
         template.Shared("mat/dark", () => Lit("Dark", new Color(0.035f, 0.035f, 0.04f))),
         template.Shared("mat/accent", () => Lit("Accent", design.AccentColor)),
     };

@@ -26,8 +26,8 @@ internal static class Sports
             CabinBevel = 0.17f,
             Headlamp = V(0.66f, 0.6f, -1.98f),
             HeadlampSize = V(0.42f, 0.08f, 0.26f),
-            Taillamp = V(0.66f, 0.8f, 2.2f),
-            TaillampSize = V(0.5f, 0.07f, 0.08f),
+            Taillamp = V(0.62f, 0.79f, 2.21f),
+            TaillampSize = V(0.56f, 0.08f, 0.08f),
             Parts = new[]
             {
                 Paint(0f, 1.03f, 2.0f, 1.76f, 0.04f, 0.32f), Trim(0.55f, 0.95f, 2.0f, 0.05f, 0.14f, 0.12f, 0.01f),
