@@ -46,10 +46,16 @@ internal static class PartKit
             }
         }
 
-        var cap = Outline.Triangulate(inset) is { } t ? (inset, t) : (pts, Outline.Triangulate(pts)!);
+        // A chamfer too wide for a tight corner can fold the inset outline; the full outline then closes the sides.
+        var (capOutline, capTriangles) = Outline.Triangulate(inset) is { } t ? (inset, t) : (pts, Outline.Triangulate(pts));
+        if (capTriangles is null)
+        {
+            throw new ArgumentException("A side profile crosses itself.", nameof(profile));
+        }
+
         foreach (var s in new[] { -1f, 1f })
         {
-            Polygon(main, cap.Item1, s * halfWidth + centerX, s, cap.Item2);
+            Polygon(main, capOutline, (s * halfWidth) + centerX, s, capTriangles);
         }
     }
 
