@@ -92,6 +92,15 @@ public sealed class CarShowBench : IBenchCommand
             }
         }
 
+        // Menu pictures, drawn off-screen from the same models.
+        var pictures = CarTemplates.Designs.Select(d => CarPictures.Take(d)).ToList();
+        host.Run(new RunLimits(3, null));
+        foreach (var picture in pictures)
+        {
+            var path = Path.Combine(outDir, $"picture-{picture.Texture.Name.Split(' ')[^1]}.png");
+            Console.WriteLine(ScreenCapture.CaptureRenderTexture(picture.Texture, path) ? $"wrote {path}" : $"no picture drawn for {path}");
+        }
+
         return 0;
     }
 
