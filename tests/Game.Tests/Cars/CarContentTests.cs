@@ -21,7 +21,7 @@ public sealed class CarContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CarNames))]
-    public void Model_has_a_painted_body_four_wheels_at_the_spec_positions_and_stays_in_budget(string name)
+    public void Model_has_a_painted_body_four_wheels_where_its_figures_put_them_and_stays_in_budget(string name)
     {
         var design = CarTemplates.Designs.Single(d => d.Name == name);
         var car = CarTemplates.TemplateFor(design).Instantiate();
