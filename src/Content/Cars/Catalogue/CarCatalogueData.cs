@@ -1,0 +1,45 @@
+namespace Roamer.Content.Cars.Catalogue;
+
+/// <summary>
+/// The starting car catalogue, in display order. The first car is the starting car (owned from the start, id 1, the
+/// one the distance unlocks skip); then cars unlocked by driving, by a rewarded video, by collectables, by each
+/// challenge kind and by the daily reward streak.
+/// </summary>
+public static class CarCatalogueData
+{
+    public const string NoCollectable = "None";
+
+    public static readonly IReadOnlyList<CarCatalogueEntry> Entries = new[]
+    {
+        Car("Hatchback", 1, price: 0f),
+        Car("Saloon", 2, price: 5_000f),
+        Car("Van", 3, price: 0f) with { Purchasable = true },
+        Car("Pickup", 4, price: 20_000f),
+        Car("Muscle", 5, price: 40_000f) with { CollectableType = "Quillet", Quantity = 10 },
+        Car("OffRoader", 6, price: 0f) with { ChallegeRewardType = CarRewardKind.TRIAL },
+        Car("Rally", 7, price: 0f) with { ChallegeRewardType = CarRewardKind.RADAR, Purchasable = true },
+        Car("Sports", 8, price: 0f) with { DailyReward = true },
+    };
+
+    public static CarCatalogueEntry? FindById(int id) => Entries.FirstOrDefault(e => e.Id == id);
+
+    private static CarCatalogueEntry Car(string name, int id, float price)
+    {
+        var design = CarTemplates.Find(CarTemplates.PathPrefix + name)
+            ?? throw new InvalidOperationException($"No car design named {name}.");
+        return new CarCatalogueEntry(
+            IdName: design.ResourcePath,
+            Id: id,
+            DefaultColor: design.DefaultColor,
+            Paintable: true,
+            Purchasable: false,
+            DailyReward: false,
+            ChallegeRewardType: CarRewardKind.NONE,
+            PurchasablePack: CarPack.none,
+            Price: price,
+            CollectableType: NoCollectable,
+            Quantity: 0,
+            MustBeLoggedInFacebook: false,
+            IconName: "car_" + name.ToLowerInvariant());
+    }
+}
