@@ -1,11 +1,114 @@
+using Roamer.Content;
+using Roamer.Engine.Core;
+using Roamer.Engine.Hosting;
+using Roamer.Engine.Storage;
+
 namespace Roamer;
 
-/// <summary>Starts the game.</summary>
+/// <summary>Starts the game: reads the options, opens the window (or runs headless), boots scene 0.</summary>
 public static class Program
 {
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 1;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Roamer");
-        return args.Length == 0 ? 0 : 2;
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"Roamer: {e.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        if (options.SaveDir is not null)
+        {
+            Application.PersistentDataPath = Path.GetFullPath(options.SaveDir);
+        }
+
+        LaunchSettings.Edition = options.Edition;
+        if (options.PrintSave)
+        {
+            return SavePrinter.Print(Application.PersistentDataPath, Console.Out);
+        }
+
+        IReadOnlyList<ScriptEvent>? script = null;
+        if (options.InputScript is not null)
+        {
+            try
+            {
+                script = InputScript.Load(options.InputScript);
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"Roamer: input script {e.Message}");
+                return ExitUsage;
+            }
+        }
+
+        return options.Headless ? RunHeadless(options, script) : RunWindowed(options, script);
     }
+
+    private static int RunHeadless(LaunchOptions options, IReadOnlyList<ScriptEvent>? script)
+    {
+        using var host = new HeadlessHost();
+        Prepare(host.Context, script);
+        host.Boot(GameContent.LoadingScene);
+        var frames = 1;
+        while (!ReachedLimit(options, frames) && host.Step())
+        {
+            frames++;
+        }
+
+        var code = host.Context.QuitRequested ? Application.ExitCode : 0;
+        host.Shutdown();
+        return code;
+    }
+
+    private static int RunWindowed(LaunchOptions options, IReadOnlyList<ScriptEvent>? script)
+    {
+        WindowedHost host;
+        try
+        {
+            host = new WindowedHost(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine($"Roamer needs a display: run with --headless, or under xvfb-run -a -s \"-screen 0 1280x720x24\" ... ({e.Reason})");
+            return ExitNoDisplay;
+        }
+
+        using (host)
+        {
+            Prepare(host.Context, script);
+            host.Boot(GameContent.LoadingScene);
+            host.Run(new RunLimits(options.Frames, options.Seconds), options.Screenshot);
+            var code = host.Context.QuitRequested ? Application.ExitCode : 0;
+            host.Shutdown();
+            return code;
+        }
+    }
+
+    private static void Prepare(EngineContext context, IReadOnlyList<ScriptEvent>? script)
+    {
+        PreferenceStores.Open(Application.PersistentDataPath);
+        GameContent.Register(context);
+        if (script is not null)
+        {
+            context.AddSystem(new InputScriptPlayer(script));
+        }
+    }
+
+    private static bool ReachedLimit(LaunchOptions options, int frames) =>
+        (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && Time.GameTime >= s - 1e-6);
 }

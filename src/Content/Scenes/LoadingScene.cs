@@ -1,0 +1,39 @@
+using Roamer.Content.Cars;
+using Roamer.Content.Screens;
+using Roamer.Engine.Core;
+using Roamer.Engine.Scenes;
+using Roamer.Game.Challenges;
+using Roamer.Game.Progression.Tasks;
+using Roamer.Game.Remote;
+using Roamer.Game.Shell;
+using Roamer.Game.Shell.InternetTime;
+using Roamer.Game.Shell.Stats;
+using Roamer.Game.UI.Notifications;
+
+namespace Roamer.Content.Scenes;
+
+/// <summary>Scene 0: the session manager's object with its long-lived services.</summary>
+public static class LoadingScene
+{
+    public const string Name = "0Loading";
+
+    public static SceneDefinition Definition { get; } = new(Manager.SCENE_LOADING, Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        // Built inactive so every service is on the object before the manager's creation looks them up.
+        var hub = new GameObject("Manager");
+        hub.SetActive(false);
+        hub.AddComponent<TimeManager>();
+        hub.AddComponent<StatsManager>();
+        hub.AddComponent<TaskManager>();
+        hub.AddComponent<ChallangeManager>();
+        hub.AddComponent<NotificationManager>();
+        hub.AddComponent<RemoteConfiguration>();
+        var manager = hub.AddComponent<Manager>();
+        manager.carsInfoPrefabs = CarCatalogue.Create();
+        manager.packNameKeys = ["pack_name_1", "pack_name_2", "pack_name_3", "pack_name_4"];
+        manager.UIRootLoading = LoadingOverlay.CreateTemplate();
+        hub.SetActive(true);
+    }
+}

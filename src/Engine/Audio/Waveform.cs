@@ -1,0 +1,9 @@
+namespace Roamer.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+}

@@ -1,0 +1,4 @@
+namespace Roamer.Engine.Hosting;
+
+/// <summary>When a run ends by itself: after a number of frames and/or seconds of game time (null: no limit).</summary>
+public readonly record struct RunLimits(int? Frames, double? Seconds);

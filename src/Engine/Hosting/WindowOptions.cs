@@ -1,0 +1,18 @@
+namespace Roamer.Engine.Hosting;
+
+/// <summary>How the windowed host opens its window.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public string Title { get; init; } = "Roamer";
+
+    /// <summary>Multisampling (4x) and vsync are asked for when the window opens.</summary>
+    public bool Msaa { get; init; } = true;
+
+    public bool VSync { get; init; } = true;
+}

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Roamer.Engine.Audio;
+using Roamer.Engine.Core;
+using Roamer.Engine.Rendering;
+using Roamer.Engine.Scenes;
+
+namespace Roamer.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine in a real window: real-time frame deltas, the same <see cref="FrameLoop"/> as the headless host
+/// with drawing on. The screen size follows the window; its close button quits.
+/// </summary>
+public sealed class WindowedHost : IDisposable
+{
+    /// <summary>Longest real delta one frame may take (a stall in a debugger should not fling the cars).</summary>
+    public const double MaxFrameDelta = 0.25;
+
+    private readonly FrameLoop loop;
+    private readonly FramePresenter presenter = new();
+    private bool windowOpen;
+    private bool shutDown;
+
+    /// <exception cref="NoDisplayException">No display can be reached; nothing was opened.</exception>
+    public WindowedHost(WindowOptions options)
+    {
+        if (!DisplayProbe.IsDisplayAvailable(out var reason))
+        {
+            throw new NoDisplayException(reason);
+        }
+
+        Options = options;
+        Context = new EngineContext();
+        Context.MakeCurrent();
+        loop = new FrameLoop(Context) { RenderEnabled = true };
+        OpenWindow();
+        Context.AddSystem(new SceneRenderer());
+        Context.AddSystem(presenter);
+        var audio = new AudioSystem();
+        Context.AddSystem(audio);
+        audio.Open();
+    }
+
+    public EngineContext Context { get; }
+
+    public WindowOptions Options { get; }
+
+    public SceneRenderer Renderer => Context.GetSystem<SceneRenderer>()!;
+
+    public void Register(SceneDefinition definition) => Context.Scenes.Registry.Register(definition);
+
+    public void Boot(int buildIndex) => Context.Scenes.Load(buildIndex);
+
+    /// <summary>
+    /// Runs frames until the game quits, the window is closed, or a limit is reached. With
+    /// <paramref name="screenshotPath"/>, the last frame (or the frame in which the game asked to quit) is written as a PNG.
+    /// </summary>
+    public void Run(RunLimits limits = default, string? screenshotPath = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var previous = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        while (!Context.QuitRequested)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Log.Info("Window closed.");
+                Application.Quit(0);
+                break;
+            }
+
+            if (Screen.Width != Raylib.GetScreenWidth() || Screen.Height != Raylib.GetScreenHeight())
+            {
+                Screen.Width = Raylib.GetScreenWidth();
+                Screen.Height = Raylib.GetScreenHeight();
+            }
+
+            var now = clock.Elapsed.TotalSeconds;
+            var delta = Math.Min(now - previous, MaxFrameDelta);
+            previous = now;
+
+            // Known before the frame, so its picture can be taken while it is drawn.
+            var last = (limits.Frames is { } n && frames + 1 >= n) ||
+                       (limits.Seconds is { } s && Time.GameTime + (delta * Time.TimeScale) >= s - 1e-6);
+            presenter.CaptureThisFrame = last ? screenshotPath : null;
+            presenter.CaptureOnQuit = screenshotPath;
+            loop.RunFrame(delta);
+            frames++;
+            if (last || (limits.Seconds is { } limit && Time.GameTime >= limit - 1e-6))
+            {
+                break;
+            }
+        }
+
+        if (screenshotPath is not null && !presenter.CapturedAny && !Raylib.WindowShouldClose())
+        {
+            // The run ended between frames (window closed, a limit met early): draw one more for the picture.
+            presenter.CaptureThisFrame = screenshotPath;
+            loop.RunFrame(0);
+        }
+    }
+
+    /// <summary>Sends OnApplicationQuit, destroys every object, and closes the window.</summary>
+    public void Shutdown()
+    {
+        if (shutDown)
+        {
+            return;
+        }
+
+        shutDown = true;
+        Context.Shutdown();
+        if (windowOpen)
+        {
+            GpuDevice.FlushReleases();
+            HostKeyboard.Reader = null;
+            GpuDevice.IsOpen = false;
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        Context.Dispose();
+    }
+
+    private void OpenWindow()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (Options.Msaa && QualitySettings.Current.Msaa > 0)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (Options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        windowOpen = true;
+        GpuDevice.IsOpen = true;
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        if (Options.Fullscreen)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+        HostKeyboard.Reader = key => Raylib.IsKeyDown((KeyboardKey)(int)key);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Raylib_cs;
+using Roamer.Engine.Core;
+
+namespace Roamer.Engine.Rendering;
+
+/// <summary>A compiled shader and the locations of the uniforms the renderer sets.</summary>
+internal sealed class GpuShader
+{
+    private GpuShader(Raylib_cs.Shader shader)
+    {
+        Shader = shader;
+        SunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+        SunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        Ambient = Raylib.GetShaderLocation(shader, "ambientColor");
+        ViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        FogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        DayNight = Raylib.GetShaderLocation(shader, "dayNight");
+        EmissionColor = Raylib.GetShaderLocation(shader, "emissionColor");
+        LightIntensity = Raylib.GetShaderLocation(shader, "lightIntensity");
+        SkyTop = Raylib.GetShaderLocation(shader, "skyTop");
+        SkyHorizon = Raylib.GetShaderLocation(shader, "skyHorizon");
+        SkyGround = Raylib.GetShaderLocation(shader, "skyGround");
+    }
+
+    public Raylib_cs.Shader Shader { get; }
+
+    public int SunDirection { get; }
+
+    public int SunColor { get; }
+
+    public int Ambient { get; }
+
+    public int ViewPosition { get; }
+
+    public int FogColor { get; }
+
+    public int FogDensity { get; }
+
+    public int DayNight { get; }
+
+    public int EmissionColor { get; }
+
+    public int LightIntensity { get; }
+
+    public int SkyTop { get; }
+
+    public int SkyHorizon { get; }
+
+    public int SkyGround { get; }
+
+    /// <summary>The compiled form, compiling it the first time.</summary>
+    /// <exception cref="ShaderCompileException">raylib fell back to its default shader.</exception>
+    public static GpuShader For(Shader shader)
+    {
+        if (shader.Gpu is { } gpu)
+        {
+            return gpu;
+        }
+
+        var compiled = Raylib.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource);
+        // A failed compile leaves raylib's default program in place and still reports the shader valid.
+        if (compiled.Id == 0 || compiled.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error($"Shader '{shader.Name}' did not compile.");
+            throw new ShaderCompileException(shader.Name);
+        }
+
+        shader.Gpu = new GpuShader(compiled);
+        return shader.Gpu;
+    }
+
+    public void Set(int location, float value)
+    {
+        if (location >= 0)
+        {
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+        }
+    }
+
+    public void Set(int location, Vector3 value)
+    {
+        if (location >= 0)
+        {
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    public void Set(int location, Vector4 value)
+    {
+        if (location >= 0)
+        {
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    public void Set(int location, Core.Color value) => Set(location, new Vector3(value.R, value.G, value.B));
+}

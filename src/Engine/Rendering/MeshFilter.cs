@@ -1,0 +1,33 @@
+namespace Roamer.Engine.Rendering;
+
+/// <summary>Holds the mesh its object's <see cref="MeshRenderer"/> draws.</summary>
+public sealed class MeshFilter : Core.Component
+{
+    private Mesh? mesh;
+
+    /// <summary>The shared mesh; several filters may hold the same one.</summary>
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (ReferenceEquals(mesh, value))
+            {
+                return;
+            }
+
+            if (mesh is not null)
+            {
+                mesh.ReferenceCount--;
+            }
+
+            mesh = value;
+            if (mesh is not null)
+            {
+                mesh.ReferenceCount++;
+            }
+        }
+    }
+
+    internal override void DestroyedByEngine() => Mesh = null;
+}

@@ -1,0 +1,56 @@
+using Roamer.Engine.Core;
+
+namespace Roamer.Engine.Rendering;
+
+/// <summary>
+/// Draws its object's <see cref="MeshFilter"/> mesh, one material per sub-mesh (the last material repeats when there are
+/// more sub-meshes than materials). Drawn while enabled and active, by the cameras whose culling mask holds its layer.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private static readonly List<MeshRenderer> Live = new();
+    private Material[] materials = Array.Empty<Material>();
+    private MeshFilter? filter;
+
+    /// <summary>Every renderer that is on, in the order they came on.</summary>
+    public static IReadOnlyList<MeshRenderer> All => Live;
+
+    /// <summary>The materials by sub-mesh, shared with other renderers.</summary>
+    public Material[] SharedMaterials
+    {
+        get => materials;
+        set => materials = value ?? Array.Empty<Material>();
+    }
+
+    /// <summary>The first material.</summary>
+    public Material? SharedMaterial
+    {
+        get => materials.Length > 0 ? materials[0] : null;
+        set => materials = value is null ? Array.Empty<Material>() : new[] { value };
+    }
+
+    public bool CastShadows { get; set; } = true;
+
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Which lightmap slot of a day-night material this renderer uses (-1: none).</summary>
+    public int LightmapIndex { get; set; } = -1;
+
+    /// <summary>The layer of its object, tested against a camera's culling mask.</summary>
+    public int Layer => GameObject.Layer;
+
+    /// <summary>Set by the static batcher once this renderer's geometry was merged; it then draws nothing itself.</summary>
+    public bool IsBatched { get; internal set; }
+
+    public Mesh? Mesh => (filter ??= GetComponent<MeshFilter>())?.Mesh;
+
+    /// <summary>World-space bounds of the mesh, or null without one.</summary>
+    public Bounds? WorldBounds => Mesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorld) : null;
+
+    public Material? MaterialFor(int subMesh) =>
+        materials.Length == 0 ? null : materials[Math.Min(subMesh, materials.Length - 1)];
+
+    protected override void OnEnable() => Live.Add(this);
+
+    protected override void OnDisable() => Live.Remove(this);
+}

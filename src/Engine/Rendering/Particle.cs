@@ -1,0 +1,15 @@
+using System.Numerics;
+using Roamer.Engine.Core;
+
+namespace Roamer.Engine.Rendering;
+
+/// <summary>One live particle of a <see cref="ParticleSystem"/>.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float Size;
+    public Color Color;
+}

@@ -1,0 +1,337 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Roamer.Engine.Core;
+using Roamer.Engine.Hosting;
+
+namespace Roamer.Engine.Rendering;
+
+/// <summary>
+/// Begins the frame and draws every enabled camera in ascending depth: sky, visible renderers (culled by frustum,
+/// culling mask and draw distance, grouped by material), planar shadows on the ground, particles. When the quality
+/// level draws below full resolution, the window's cameras draw into a smaller texture that is then stretched.
+/// Runs only in the windowed host, on the main thread.
+/// </summary>
+public sealed partial class SceneRenderer : EngineSystem
+{
+    private const int GlDepthBufferBit = 0x100;
+    private const int GlZero = 0;
+    private const int GlSrcColor = 0x0300;
+    private const int GlFuncAdd = 0x8006;
+    private const int GlLess = 0x0201;
+    private const int GlLessOrEqual = 0x0203;
+    private const int GlStencilBufferBit = 0x400;
+    private const int GlStencilTest = 0x0B90;
+    private const int GlEqual = 0x0202;
+    private const int GlKeep = 0x1E00;
+    private const int GlIncrement = 0x1E02;
+    private readonly List<(Material Material, Raylib_cs.Mesh Part, Matrix4x4 World, MeshRenderer Renderer)> queue = new();
+    private readonly HashSet<Shader> preparedShaders = new();
+    private readonly Mesh skyMesh = new MeshBuilder().AddSphere(Vector3.Zero, 1f, 24, 12).ToMesh("Sky");
+    private readonly Material skyMaterial = new(ShaderKind.Sky, "Sky");
+    private readonly Material shadowMaterial = new(ShaderKind.Unlit, "Shadow") { Color = new Core.Color(0.55f, 0.56f, 0.6f) };
+    private GpuRenderTarget? scaledTarget;
+
+    public override int Order => RenderOrder.Scene;
+
+    /// <summary>Mesh draws of the last frame (for figures and tests).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Renderers drawn in the last frame after culling.</summary>
+    public int LastVisibleRenderers { get; private set; }
+
+    public override void Render()
+    {
+        GpuDevice.FlushReleases();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        LastDrawCalls = 0;
+        LastVisibleRenderers = 0;
+
+        var quality = QualitySettings.Current;
+        var scaled = quality.ResolutionScale < 0.999f;
+        if (scaled)
+        {
+            var w = Math.Max(1, (int)(Screen.Width * quality.ResolutionScale));
+            var h = Math.Max(1, (int)(Screen.Height * quality.ResolutionScale));
+            if (scaledTarget is null || scaledTarget.Width != w || scaledTarget.Height != h)
+            {
+                scaledTarget?.Release();
+                scaledTarget = GpuRenderTarget.Create(w, h);
+            }
+
+            Raylib.BeginTextureMode(scaledTarget.Target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndTextureMode();
+        }
+
+        foreach (var camera in Camera.AllCameras)
+        {
+            if (camera.TargetTexture is { } texture)
+            {
+                var target = GpuRenderTarget.For(texture);
+                Raylib.BeginTextureMode(target.Target);
+                DrawCamera(camera, quality);
+                Raylib.EndTextureMode();
+                target.HasContent = true;
+            }
+            else if (scaled)
+            {
+                Raylib.BeginTextureMode(scaledTarget!.Target);
+                DrawCamera(camera, quality);
+                Raylib.EndTextureMode();
+            }
+            else
+            {
+                DrawCamera(camera, quality);
+            }
+        }
+
+        if (scaled)
+        {
+            var tex = scaledTarget!.Target.Texture;
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, Screen.Width, Screen.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+    }
+
+    public override void Dispose()
+    {
+        scaledTarget?.Release();
+        base.Dispose();
+    }
+
+    private void DrawCamera(Camera camera, QualityLevel quality)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.DrawRenderBatchActive();
+                GlClear(GlDepthBufferBit);
+                break;
+        }
+
+        var t = camera.Transform;
+        var position = t.Position;
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(new Camera3D(position, position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective));
+        preparedShaders.Clear();
+
+        if (camera.ClearFlags == CameraClearFlags.Skybox)
+        {
+            DrawSky(camera);
+        }
+
+        Collect(camera, quality);
+        DrawQueue(camera);
+        if (quality.Shadows && Light.Sun is { Shadows: true } sun)
+        {
+            DrawShadows(camera, sun);
+        }
+
+        DrawParticles(camera, quality);
+        Raylib.EndMode3D();
+    }
+
+    private void Collect(Camera camera, QualityLevel quality)
+    {
+        queue.Clear();
+        var frustum = Frustum.FromMatrix(camera.ViewMatrix * camera.ProjectionMatrix);
+        foreach (var r in MeshRenderer.All)
+        {
+            if (!LayerMask.Contains(camera.CullingMask, r.Layer) || r.Mesh is not { } mesh || mesh.VertexCount == 0)
+            {
+                continue;
+            }
+
+            var world = r.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(world);
+            if (!camera.IsWithin(bounds, quality.DrawDistance) || !frustum.Intersects(bounds))
+            {
+                continue;
+            }
+
+            LastVisibleRenderers++;
+            var gpu = GpuMesh.For(mesh);
+            for (var s = 0; s < gpu.PartCount; s++)
+            {
+                if (r.MaterialFor(s) is { } material && gpu.Part(s).TriangleCount > 0)
+                {
+                    queue.Add((material, gpu.Part(s), world, r));
+                }
+            }
+        }
+
+        // Group by material so shader values and textures change as rarely as possible.
+        queue.Sort(static (a, b) => a.Material.GetHashCode().CompareTo(b.Material.GetHashCode()));
+    }
+
+    private void DrawQueue(Camera camera)
+    {
+        Material? current = null;
+        Raylib_cs.Material prepared = default;
+        foreach (var (material, part, world, _) in queue)
+        {
+            if (!ReferenceEquals(material, current))
+            {
+                var shader = PrepareShader(material.Shader, camera);
+                prepared = GpuMaterial.Prepare(material, shader);
+                current = material;
+            }
+
+            Raylib.DrawMesh(part, prepared, Matrix4x4.Transpose(world));
+            LastDrawCalls++;
+        }
+    }
+
+    private void DrawSky(Camera camera)
+    {
+        var shader = PrepareShader(skyMaterial.Shader, camera);
+        shader.Set(shader.SkyTop, RenderSettings.SkyTopColor);
+        shader.Set(shader.SkyHorizon, RenderSettings.SkyHorizonColor);
+        shader.Set(shader.SkyGround, RenderSettings.SkyGroundColor);
+        var material = GpuMaterial.Prepare(skyMaterial, shader);
+        var radius = Math.Clamp(camera.NearClip * 20f, camera.NearClip * 2f, camera.FarClip * 0.5f);
+        var world = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camera.Transform.Position);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(GpuMesh.For(skyMesh).Part(0), material, Matrix4x4.Transpose(world));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        LastDrawCalls++;
+    }
+
+    /// <summary>
+    /// Every shadow caster flattened onto the ground along the sun, multiplied into what is there. All of it lies in one
+    /// plane: the stencil (where the target has one) and a strict depth test let only the first face darken a pixel.
+    /// </summary>
+    private void DrawShadows(Camera camera, Light sun)
+    {
+        var dir = sun.Transform.Forward;
+        if (dir.Y > -0.05f)
+        {
+            return;
+        }
+
+        var h = RenderSettings.ShadowPlaneHeight + 0.01f;
+        var (kx, kz) = (dir.X / dir.Y, dir.Z / dir.Y);
+        var project = new Matrix4x4(1, 0, 0, 0, -kx, 0, -kz, 0, 0, 0, 1, 0, kx * h, h, kz * h, 1);
+        var shader = PrepareShader(shadowMaterial.Shader, camera);
+        var material = GpuMaterial.Prepare(shadowMaterial, shader);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactors(GlZero, GlSrcColor, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        Rlgl.DisableBackfaceCulling();
+        GlDepthFunc(GlLess);
+        GlClear(GlStencilBufferBit);
+        GlEnable(GlStencilTest);
+        GlStencilFunc(GlEqual, 0, 0xFF);
+        GlStencilOp(GlKeep, GlKeep, GlIncrement);
+        foreach (var (_, part, world, r) in queue)
+        {
+            if (r.CastShadows && r.Transform.Position.Y >= RenderSettings.ShadowPlaneHeight - 0.5f)
+            {
+                Raylib.DrawMesh(part, material, Matrix4x4.Transpose(world * project));
+                LastDrawCalls++;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GlDisable(GlStencilTest);
+        GlDepthFunc(GlLessOrEqual);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
+    }
+
+    private static void DrawParticles(Camera camera, QualityLevel quality)
+    {
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        var any = false;
+        foreach (var ps in ParticleSystem.All)
+        {
+            if (ps.ParticleCount == 0 || !LayerMask.Contains(camera.CullingMask, ps.Layer) ||
+                Vector3.Distance(ps.Transform.Position, camera.Transform.Position) > quality.DrawDistance)
+            {
+                continue;
+            }
+
+            if (!any)
+            {
+                any = true;
+                Rlgl.DisableDepthMask();
+                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                Rlgl.Begin(DrawMode.Quads);
+            }
+
+            foreach (var p in ps.Particles)
+            {
+                var (cr, cg, cb, ca) = p.Color.ToBytes();
+                var r = right * (p.Size * 0.5f);
+                var u = up * (p.Size * 0.5f);
+                Rlgl.Color4ub(cr, cg, cb, ca);
+                Vertex(p.Position - r - u);
+                Vertex(p.Position + r - u);
+                Vertex(p.Position + r + u);
+                Vertex(p.Position - r + u);
+            }
+        }
+
+        if (any)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private GpuShader PrepareShader(Shader shader, Camera camera)
+    {
+        var gpu = GpuShader.For(shader);
+        if (preparedShaders.Add(shader))
+        {
+            var sun = Light.Sun;
+            var dir = sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.3f, -1f, -0.2f));
+            var color = sun is null ? Core.Color.Black : sun.Color * sun.Intensity;
+            gpu.Set(gpu.SunDirection, dir);
+            gpu.Set(gpu.SunColor, color);
+            gpu.Set(gpu.Ambient, RenderSettings.AmbientLight);
+            gpu.Set(gpu.ViewPosition, camera.Transform.Position);
+            gpu.Set(gpu.FogColor, RenderSettings.FogColor);
+            gpu.Set(gpu.FogDensity, RenderSettings.Fog ? RenderSettings.FogDensity : 0f);
+        }
+
+        return gpu;
+    }
+
+    private static Raylib_cs.Color ToRaylib(Core.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void GlClear(int mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDepthFunc")]
+    private static partial void GlDepthFunc(int func);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static partial void GlEnable(int cap);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static partial void GlDisable(int cap);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glStencilFunc")]
+    private static partial void GlStencilFunc(int func, int reference, uint mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glStencilOp")]
+    private static partial void GlStencilOp(int fail, int depthFail, int pass);
+}

@@ -1,0 +1,144 @@
+namespace Roamer.Engine.Rendering;
+
+/// <summary>The GLSL 330 sources of the game's shaders.</summary>
+internal static class ShaderSources
+{
+    public const string Color = "_Color";
+    public const string MainTex = "_MainTex";
+    public const string DayNight = "_DayNight";
+    public const string Lightmap1 = "_Lightmap1";
+    public const string Lightmap2 = "_Lightmap2";
+    public const string LightIntensity = "_LightIntensity";
+    public const string EmissionColor = "_EmissionColor";
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Shared by the lit kinds: sun (direction the light travels), ambient and exponential-squared fog.
+    private const string LightingHeader = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        vec3 applyFog(vec3 color)
+        {
+            float d = length(viewPosition - fragPosition) * fogDensity;
+            float f = clamp(exp(-d * d), 0.0, 1.0);
+            return mix(fogColor, color, f);
+        }
+        vec3 sunLight(vec3 n)
+        {
+            return sunColor * max(dot(normalize(n), -sunDirection), 0.0);
+        }
+        """;
+
+    private const string LitFragment = LightingHeader + """
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 lit = albedo.rgb * (ambientColor + sunLight(fragNormal));
+            finalColor = vec4(applyFog(lit), albedo.a);
+        }
+        """;
+
+    private const string DayNightFragment = LightingHeader + """
+
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform float dayNight;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 baked = mix(texture(texture1, fragTexCoord).rgb, texture(texture2, fragTexCoord).rgb, clamp(dayNight, 0.0, 1.0));
+            vec3 lit = albedo.rgb * (baked * (ambientColor + sunLight(fragNormal)));
+            finalColor = vec4(applyFog(lit), albedo.a);
+        }
+        """;
+
+    private const string EmissiveFragment = LightingHeader + """
+
+        uniform vec4 emissionColor;
+        uniform float lightIntensity;
+        uniform float dayNight;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 glow = emissionColor.rgb * lightIntensity * (0.6 + 0.4 * clamp(dayNight, 0.0, 1.0));
+            vec3 lit = albedo.rgb * (ambientColor + sunLight(fragNormal)) + glow;
+            finalColor = vec4(applyFog(lit), albedo.a);
+        }
+        """;
+
+    private const string SkyFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec3 viewPosition;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        out vec4 finalColor;
+        void main()
+        {
+            float y = normalize(fragPosition - viewPosition).y;
+            vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, pow(y, 0.6)) : mix(skyHorizon, skyGround, clamp(-y * 4.0, 0.0, 1.0));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    private const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
+    public static Shader Create(ShaderKind kind) => kind switch
+    {
+        ShaderKind.Lit => new Shader("Roamer/Lit", kind, Vertex, LitFragment, new[] { Color, MainTex }),
+        ShaderKind.DayNightLightmap => new Shader("Roamer/DayNightLightmap", kind, Vertex, DayNightFragment, new[] { Color, MainTex, DayNight, Lightmap1, Lightmap2 }),
+        ShaderKind.Emissive => new Shader("Roamer/Emissive", kind, Vertex, EmissiveFragment, new[] { Color, MainTex, EmissionColor, LightIntensity, DayNight }),
+        ShaderKind.Sky => new Shader("Roamer/Sky", kind, Vertex, SkyFragment, Array.Empty<string>()),
+        ShaderKind.Unlit => new Shader("Roamer/Unlit", kind, Vertex, UnlitFragment, new[] { Color, MainTex }),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+}

@@ -1,0 +1,16 @@
+namespace Roamer.Game.Shell.InternetTime;
+
+/// <summary>
+/// The one place game logic reads the device's own clock: its current offset from UTC, for showing internet time
+/// in the player's time zone. Tests replace <see cref="UtcOffset"/>.
+/// </summary>
+public static class DeviceClock
+{
+    private static readonly Func<TimeSpan> SystemOffset = () => TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
+
+    /// <summary>Device local time minus device UTC time, now.</summary>
+    public static Func<TimeSpan> UtcOffset { get; set; } = SystemOffset;
+
+    /// <summary>Back to the device's own time zone.</summary>
+    public static void Reset() => UtcOffset = SystemOffset;
+}

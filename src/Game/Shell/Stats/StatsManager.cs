@@ -1,0 +1,46 @@
+using System.Globalization;
+using Roamer.Engine.Core;
+using Roamer.Game.Shell.Settings;
+
+namespace Roamer.Game.Shell.Stats;
+
+/// <summary>The driven distance for the whole run: the total and the share of the current car.</summary>
+public sealed partial class StatsManager : Behaviour
+{
+    public int metersDrove;
+    public int carId;
+    public int startingTotalDistance;
+    public int startingIdDistance;
+
+    protected override void Awake() => carId = Manager.Peek?.indexCurrentCar ?? SettingsManager.GetCurrentCarSelectedId();
+
+    protected override void OnEnable()
+    {
+        metersDrove = SettingsManager.GetMetersDrove();
+        DistanceInitData();
+    }
+
+    protected override void OnDisable() => SaveDataIntoPlayerPrefs();
+
+    protected override void OnApplicationPause(bool paused) => SaveDataIntoPlayerPrefs();
+
+    /// <summary>Rounded to the nearest metre, halves to even.</summary>
+    public void IncrementMetersDrove(float meters) => metersDrove += (int)MathF.Round(meters, MidpointRounding.ToEven);
+
+    public void DistanceInitData()
+    {
+        startingTotalDistance = SettingsManager.GetMetersDrove();
+        startingIdDistance = SettingsManager.GetDistanceDrove(CarKey);
+    }
+
+    public int GetDistanceDrove() => metersDrove + startingIdDistance - startingTotalDistance;
+
+    public void SaveDataIntoPlayerPrefs()
+    {
+        var carDistance = GetDistanceDrove();
+        SettingsManager.SetMetersDrove(metersDrove);
+        SettingsManager.SetDistanceDrove(CarKey, carDistance);
+    }
+
+    private string CarKey => carId.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,29 @@
+namespace Roamer;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public string? SaveDir { get; init; }
+
+    public string? Edition { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public string? InputScript { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public bool PrintSave { get; init; }
+
+    public bool Help { get; init; }
+}

@@ -1,0 +1,203 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Roamer.Engine.Core;
+using Roamer.Engine.Hosting;
+using Roamer.Game.Shell.InternetTime;
+
+namespace Roamer.Game.Tests.Shell.InternetTime;
+
+public sealed class TimeManagerTests : IDisposable
+{
+    private static readonly DateTime ServerTime = new(2019, 2, 2, 11, 39, 44, 500, DateTimeKind.Utc);
+
+    private readonly HeadlessHost host = new(frameDelta: 1f / 30f);
+    private readonly LogCapture log = Log.Capture();
+    private readonly List<IDisposable> servers = new();
+
+    public static TheoryData<string, Func<byte[], byte[]>> UntrustedReplies => new()
+    {
+        { "garbage", _ => Encoding.ASCII.GetBytes("what time is it?") },
+        {
+            "wrong origin", request =>
+            {
+                var reply = FakeNtpServer.Reply(request, new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+                reply[24] ^= 0xFF;
+                return reply;
+            }
+        },
+    };
+
+    public void Dispose()
+    {
+        DeviceClock.Reset();
+        host.Dispose();
+        servers.ForEach(s => s.Dispose());
+        log.Dispose();
+    }
+
+    [Fact]
+    public void A_good_reply_anchors_the_time_which_then_follows_real_time_even_while_paused()
+    {
+        var server = Serve(FakeNtpServer.Answering(ServerTime));
+        var manager = CreateManager(server.Entry);
+
+        Assert.True(StepUntil(manager.HasTimeFromInternet, seconds: 2f));
+        var first = manager.GetTimeFromInternet();
+        Assert.InRange(first - ServerTime, TimeSpan.Zero, TimeSpan.FromSeconds(0.2));
+        Assert.Equal(DateTimeKind.Utc, first.Kind);
+
+        Time.TimeScale = 0f;
+        host.StepSeconds(10f);
+        Assert.InRange((manager.GetTimeFromInternet() - first).TotalSeconds, 9.99, 10.01);
+        Assert.Contains($"Son las 2019-02-02 11:39:44.500 UTC desde {server.Entry} En ", log.Messages(LogLevel.Info).Single());
+
+        // The anchor is kept for the whole run: no further requests.
+        host.StepSeconds(10f);
+        Assert.Equal(1, server.Requests);
+    }
+
+    [Theory]
+    [MemberData(nameof(UntrustedReplies))]
+    public void A_reply_that_does_not_answer_our_request_is_ignored_and_the_next_server_is_asked(
+        string kind, Func<byte[], byte[]> untrusted)
+    {
+        var bad = Serve(new FakeNtpServer((request, _) => untrusted(request)));
+        var good = Serve(FakeNtpServer.Answering(ServerTime));
+        var manager = CreateManager(bad.Entry, good.Entry);
+
+        Assert.True(StepUntil(manager.HasTimeFromInternet, seconds: 3f), kind);
+        Assert.Equal(1, bad.Requests);
+        Assert.InRange(manager.GetTimeFromInternet() - ServerTime, TimeSpan.Zero, TimeSpan.FromSeconds(1));
+        Assert.True(log.Contains(LogLevel.Warning, bad.Entry + " NTP reply ignored"));
+    }
+
+    [Fact]
+    public void A_silent_server_times_out_after_four_and_a_half_seconds_of_real_time_then_the_next_is_asked()
+    {
+        var silent = Serve(FakeNtpServer.Silent());
+        var good = Serve(FakeNtpServer.Answering(ServerTime));
+        var manager = CreateManager(silent.Entry, good.Entry);
+
+        // The wait counts real time, so a frozen game still times out.
+        Time.TimeScale = 0f;
+        StepUntil(() => Time.RealTime >= 4.3f, seconds: 5f);
+        Assert.Equal(0, good.Requests);
+        Assert.False(log.Contains("ERROR time out expired"));
+
+        Assert.True(StepUntil(manager.HasTimeFromInternet, seconds: 3f));
+        Assert.True(log.Contains(LogLevel.Error, "ERROR time out expired"));
+        Assert.InRange(Time.RealTime, TimeTotalFor(timeouts: 1), TimeTotalFor(timeouts: 1) + 0.3f);
+        Assert.Equal(1, silent.Requests);
+    }
+
+    [Fact]
+    public void When_every_server_failed_the_list_is_tried_again_after_three_seconds()
+    {
+        var wakesUpLate = Serve(new FakeNtpServer((request, count) => count == 1 ? null : FakeNtpServer.Reply(request, ServerTime)));
+        var manager = CreateManager(wakesUpLate.Entry);
+
+        StepUntil(() => Time.RealTime >= 7.8f, seconds: 8f);
+        Assert.Equal(1, wakesUpLate.Requests);
+
+        Assert.True(StepUntil(manager.HasTimeFromInternet, seconds: 2f));
+        Assert.Equal(2, wakesUpLate.Requests);
+        Assert.True(Time.RealTime >= TimeTotalFor(timeouts: 1) + TimeManager.TIME_FOR_TRY_AGAIN);
+    }
+
+    [Fact]
+    public void Network_errors_are_logged_and_count_as_a_failed_attempt()
+    {
+        var good = Serve(FakeNtpServer.Answering(ServerTime));
+        var closedPort = ClosedLoopbackPort();
+        var manager = CreateManager("time.example:123", closedPort, good.Entry);
+
+        Assert.True(StepUntil(manager.HasTimeFromInternet, seconds: 3f));
+        Assert.True(log.Contains(LogLevel.Error, "time.example:123 ERROR En primer catch"));
+        Assert.True(log.Contains(LogLevel.Error, closedPort + " ERROR en el segundo catch"));
+    }
+
+    [Fact]
+    public void Disabling_drops_the_anchor_and_an_old_answer_is_never_reused()
+    {
+        var good = Serve(FakeNtpServer.Answering(ServerTime));
+        var manager = CreateManager(good.Entry);
+        Assert.True(StepUntil(manager.HasTimeFromInternet, seconds: 2f));
+
+        manager.Enabled = false;
+        Assert.False(manager.HasTimeFromInternet());
+        Assert.Equal(DateTime.MinValue, manager.GetTimeFromInternet());
+        DeviceClock.UtcOffset = () => TimeSpan.FromHours(-3);
+        Assert.Equal(DateTime.MinValue, manager.GetTimeFromInternetPlusLocalTimenZone());
+        Assert.True(log.Contains(LogLevel.Error, "Usar HasTimeFromInternet antes de llamar a este metodo"));
+
+        var silent = Serve(FakeNtpServer.Silent());
+        manager.ipServers = [silent.Entry];
+        manager.Enabled = true;
+        StepUntil(() => silent.Requests == 1 && !manager.receiving, seconds: 6f);
+        host.StepSeconds(1f);
+        Assert.False(manager.HasTimeFromInternet());
+        Assert.Equal(1, good.Requests);
+    }
+
+    [Fact]
+    public void Local_time_adds_only_the_whole_hours_of_the_device_offset()
+    {
+        var manager = CreateManager(Serve(FakeNtpServer.Answering(ServerTime)).Entry);
+        Assert.True(StepUntil(manager.HasTimeFromInternet, seconds: 2f));
+
+        foreach (var (offset, hours) in new[] { ("05:30", 5), ("-03:00", -3), ("-03:30", -3), ("00:45", 0), ("14:00", 14) })
+        {
+            DeviceClock.UtcOffset = () => TimeSpan.Parse(offset.TrimStart('-')) * (offset.StartsWith('-') ? -1 : 1);
+            var local = manager.GetTimeFromInternetPlusLocalTimenZone();
+            Assert.Equal(TimeSpan.FromHours(hours), local - manager.GetTimeFromInternet());
+            Assert.Equal(DateTimeKind.Local, local.Kind);
+        }
+    }
+
+    private static float TimeTotalFor(int timeouts) =>
+        (timeouts * TimeManager.TIME_OUT_IN_SECONDS) + TimeManager.TIME_BETWEEN_SERVER;
+
+    private static string ClosedLoopbackPort()
+    {
+        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return "127.0.0.1:" + ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
+    private FakeNtpServer Serve(FakeNtpServer server)
+    {
+        servers.Add(server);
+        return server;
+    }
+
+    private TimeManager CreateManager(params string[] entries)
+    {
+        var holder = new GameObject("Manager");
+        holder.SetActive(false);
+        var manager = holder.AddComponent<TimeManager>();
+        manager.ipServers = entries;
+        holder.SetActive(true);
+        return manager;
+    }
+
+    /// <summary>
+    /// Steps frames (at most <paramref name="seconds"/> of engine real time) until the condition holds. Each frame
+    /// also lets a little wall time pass, so replies from the loopback servers can arrive between frames.
+    /// </summary>
+    private bool StepUntil(Func<bool> condition, float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / host.FrameDelta);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Thread.Sleep(2);
+            host.Step();
+        }
+
+        return condition();
+    }
+}
