@@ -23,6 +23,10 @@ public sealed class LoadingOverlayTests : ScreenFixture
         Assert.Same(logic.spLoading, ScreenRegistry.spLoading);
         Assert.Equal(UIFillDirection.Horizontal, ScreenRegistry.spLoading!.FillDirection);
 
+        var bar = new SpriteProgressIndicator(logic.spLoading!) { fillAmount = 0.4f };
+        Assert.Equal(0.4f, ScreenRegistry.spLoading.FillAmount);
+        Assert.Equal(0.4f, bar.fillAmount);
+
         overlay.SetActive(false);
         Assert.True(menu.ActiveSelf);
         Assert.Null(logic.SwitchedOffRoot);

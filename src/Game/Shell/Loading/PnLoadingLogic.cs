@@ -52,5 +52,12 @@ public sealed class PnLoadingLogic : Behaviour
         }
     }
 
-    protected override void Start() => ScreenRegistry.spLoading = spLoading;
+    protected override void Start()
+    {
+        ScreenRegistry.spLoading = spLoading;
+        if (spLoading is not null && FindObjectOfType<Manager>() is { } manager)
+        {
+            manager.spLoading = new SpriteProgressIndicator(spLoading);
+        }
+    }
 }
