@@ -84,6 +84,10 @@ public abstract class GUILogic : Behaviour
         if (uiRoot.GetComponent<UIRoot>() is { } root)
         {
             ScreenRegistry.currentUIRoot = root;
+            if (FindObjectOfType<Shell.Manager>() is { } manager)
+            {
+                manager.currentUIRoot = uiRoot;
+            }
         }
         else
         {

@@ -32,6 +32,23 @@ public sealed class LoadingOverlayTests : ScreenFixture
         Assert.Null(logic.SwitchedOffRoot);
     }
 
+    [Fact]
+    public void A_second_overlay_while_one_is_up_keeps_the_root_off_until_the_last_one_goes()
+    {
+        Host.Boot(1);
+        var menu = MenuStandInUI.Build();
+        var first = EngineObject.Instantiate(LoadingOverlay.Template);
+        using var log = Log.Capture();
+
+        var second = EngineObject.Instantiate(LoadingOverlay.Template);
+        first.SetActive(false);
+        Assert.False(menu.ActiveSelf);
+        second.SetActive(false);
+
+        Assert.True(menu.ActiveSelf);
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
