@@ -47,9 +47,9 @@ public sealed class UIWindowTests : IClassFixture<UIDisplay>, IDisposable
 
         var menu = MenuStandInUI.Build();
         var menuShot = Frame("menu");
-        AssertNear(menuShot, 640, 360, new Color(0.95f, 0.55f, 0.2f)); // the drive button
-        AssertNear(menuShot, 640, 470, new Color(0.25f, 0.55f, 0.9f)); // the traffic button
-        Assert.True(BrightPixels(menuShot, new UIRect(440, 340, 400, 40)) > 50, "the button label should draw");
+        AssertNear(menuShot, 440, 600, new Color(0.95f, 0.55f, 0.2f)); // the drive button, above its label
+        AssertNear(menuShot, 840, 600, new Color(0.25f, 0.55f, 0.9f)); // the traffic button
+        Assert.True(BrightPixels(menuShot, new UIRect(300, 610, 280, 40)) > 50, "the button label should draw");
 
         var overlay = EngineObject.Instantiate(LoadingOverlay.Template);
         host!.Step();
@@ -126,7 +126,8 @@ public sealed class UIWindowTests : IClassFixture<UIDisplay>, IDisposable
         Frame(null);
 
         var window = Raylib.GetWindowPosition();
-        Xdotool("mousemove", $"{(int)window.X + 640}", $"{(int)window.Y + 360}");
+        var drive = MenuStandInUI.DrivePosition;
+        Xdotool("mousemove", $"{(int)(window.X + drive.X)}", $"{(int)(window.Y + drive.Y)}");
         for (var i = 0; i < 5; i++)
         {
             Frame(null);

@@ -70,9 +70,9 @@ public sealed class LoadingOverlayTests : ScreenFixture
         ScreenRegistry.guiMenuLogic = screen;
         var menu = MenuStandInUI.Build();
         Host.Step();
-        Click(640, 360);
+        Click(MenuStandInUI.DrivePosition.X, MenuStandInUI.DrivePosition.Y);
         Assert.Equal(new[] { "menu click GoToGame" }, screen.Calls);
-        Click(640, 470);
+        Click(MenuStandInUI.TrafficPosition.X, MenuStandInUI.TrafficPosition.Y);
         Assert.Equal("menu click GoToTrafficGame", screen.Calls[^1]);
 
         // Even with the menu kept on, the overlay is on top.
@@ -80,7 +80,7 @@ public sealed class LoadingOverlayTests : ScreenFixture
         overlay.GetComponent<PnLoadingLogic>()!.Enabled = false;
         menu.SetActive(true);
         Host.Step();
-        Click(640, 360);
+        Click(MenuStandInUI.DrivePosition.X, MenuStandInUI.DrivePosition.Y);
 
         Assert.Equal(2, screen.Calls.Count);
         var ui = Host.Context.GetSystem<UISystem>()!;
