@@ -15,7 +15,6 @@ public static class GameContent
     {
         context.Scenes.Registry.Register(Scenes.LoadingScene.Definition);
         context.Scenes.Registry.Register(Scenes.MenuScene.Definition);
-        CarCatalogue.RegisterTemplates(context.Resources);
         CarTemplates.Register(context.Resources);
         Localisation.LocalisationTables.Register();
     }

@@ -1,25 +1,28 @@
-using Roamer.Engine.Core;
-using Roamer.Engine.Scenes;
+using Roamer.Content.Cars.Catalogue;
 using Roamer.Game.Progression.Cars;
+using Roamer.Game.Progression.Collectables;
 
 namespace Roamer.Content.Cars;
 
-/// <summary>The car catalogue in display order, and a template per car under its resource name.</summary>
+/// <summary>The car catalogue in display order, as the session manager holds it.</summary>
 public static class CarCatalogue
 {
-    public static InfoCar[] Create() =>
-    [
-        new InfoCar { idName = "Car_Roadster", id = 0, defaultColor = new Color(0.8f, 0.1f, 0.1f), paintable = true, iconName = "Icon_Roadster" },
-        new InfoCar { idName = "Car_Hatchback", id = 1, defaultColor = new Color(0.2f, 0.4f, 0.9f), paintable = true, price = 5000f, iconName = "Icon_Hatchback" },
-        new InfoCar { idName = "Car_Pickup", id = 2, defaultColor = new Color(0.9f, 0.8f, 0.2f), paintable = true, price = 25000f, iconName = "Icon_Pickup" },
-    ];
+    public static InfoCar[] Create() => CarCatalogueData.Entries.Select(ToInfoCar).ToArray();
 
-    public static void RegisterTemplates(ResourceRegistry resources)
+    private static InfoCar ToInfoCar(CarCatalogueEntry e) => new()
     {
-        foreach (var car in Create())
-        {
-            var name = car.idName;
-            resources.Register(new Template(name, () => new GameObject(name) { Tag = "Car" }));
-        }
-    }
+        idName = e.IdName,
+        id = e.Id,
+        defaultColor = e.DefaultColor,
+        paintable = e.Paintable,
+        purchasable = e.Purchasable,
+        dailyReward = e.DailyReward,
+        challegeRewardType = e.ChallegeRewardType,
+        purchasablePack = e.PurchasablePack,
+        price = e.Price,
+        collectableType = Enum.Parse<Collectables.CollectableType>(e.CollectableType),
+        quantity = e.Quantity,
+        mustBeLoggedInFacebook = e.MustBeLoggedInFacebook,
+        iconName = e.IconName,
+    };
 }

@@ -39,14 +39,17 @@ public sealed class InputSystem : EngineSystem
 
     public bool GamepadConnected => snapshot.GamepadConnected;
 
-    /// <summary>The running game's input system; one with a scripted backend is added when none was registered.</summary>
+    /// <summary>
+    /// The running game's input system. When none was registered one is added: reading the window when one is open,
+    /// else scripted (headless).
+    /// </summary>
     public static InputSystem Ensure()
     {
         var context = EngineContext.Current;
         var system = context.GetSystem<InputSystem>();
         if (system is null)
         {
-            system = new InputSystem(new ScriptedInputBackend());
+            system = new InputSystem(Raylib_cs.Raylib.IsWindowReady() ? new RaylibInputBackend() : new ScriptedInputBackend());
             context.AddSystem(system);
         }
 

@@ -124,6 +124,29 @@ public sealed class UIDrawWriter
             return;
         }
 
+        if (softClipUI is not null && SoftCells(rect) is var (nx, ny) && (nx > 1 || ny > 1))
+        {
+            // Alpha is per vertex: a quad crossing a soft edge is cut into cells so the fade shows inside it.
+            for (var j = 0; j < ny; j++)
+            {
+                for (var i = 0; i < nx; i++)
+                {
+                    float X(int k) => rect.X + (rect.Width * k / nx);
+                    float Y(int k) => rect.Y + (rect.Height * k / ny);
+                    float U(int k) => uv.X + (uv.Width * k / nx);
+                    float V(int k) => uv.Y + (uv.Height * k / ny);
+                    QuadCell(atlas, UIRect.FromMinMax(X(i), Y(j), X(i + 1), Y(j + 1)), UIRect.FromMinMax(U(i), V(j), U(i + 1), V(j + 1)), color);
+                }
+            }
+
+            return;
+        }
+
+        QuadCell(atlas, rect, uv, color);
+    }
+
+    private void QuadCell(UIAtlas? atlas, UIRect rect, UIRect uv, Color color)
+    {
         var tl = new UIVertex(new(rect.X, rect.Y), new(uv.X, uv.Y), color);
         var tr = new UIVertex(new(rect.XMax, rect.Y), new(uv.XMax, uv.Y), color);
         var br = new UIVertex(new(rect.XMax, rect.YMax), new(uv.XMax, uv.YMax), color);
@@ -158,6 +181,17 @@ public sealed class UIDrawWriter
             Color = c,
             Clip = clipScreen,
         });
+    }
+
+    private (int X, int Y) SoftCells(UIRect local)
+    {
+        var a = UIGeometry.Apply(toUI, new Vector2(local.X, local.Y));
+        var b = UIGeometry.Apply(toUI, new Vector2(local.XMax, local.YMax));
+        var w = MathF.Abs(b.X - a.X);
+        var h = MathF.Abs(b.Y - a.Y);
+        var nx = softEdge.X <= 0f ? 1 : Math.Clamp((int)MathF.Ceiling(2f * w / softEdge.X), 1, 32);
+        var ny = softEdge.Y <= 0f ? 1 : Math.Clamp((int)MathF.Ceiling(2f * h / softEdge.Y), 1, 32);
+        return (nx, ny);
     }
 
     private UIVertex Finish(UIVertex v)

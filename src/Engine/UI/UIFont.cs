@@ -64,10 +64,10 @@ public static class UIFont
         font = Raylib.GetFontDefault();
     }
 
-    /// <summary>Forgets the loaded font (after the window closed).</summary>
+    /// <summary>Frees the font while the window is open, or just forgets it after the window closed.</summary>
     public static void Unload()
     {
-        if (loaded && isTrueType)
+        if (loaded && isTrueType && Raylib.IsWindowReady())
         {
             Raylib.UnloadFont(font);
         }

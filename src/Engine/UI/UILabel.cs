@@ -55,11 +55,18 @@ public sealed class UILabel : UIWidget
         Height = 40f;
     }
 
-    /// <summary>The text shown (with mark-up when <see cref="SupportEncoding"/>). Setting it clears nothing else.</summary>
+    /// <summary>
+    /// The text shown (with mark-up when <see cref="SupportEncoding"/>). Setting it drops the localisation key, so a
+    /// text a screen wrote is not replaced when the language changes.
+    /// </summary>
     public string Text
     {
         get => text;
-        set => text = value ?? string.Empty;
+        set
+        {
+            text = value ?? string.Empty;
+            key = null;
+        }
     }
 
     /// <summary>A localisation key; when set the text is the key's text in the current language.</summary>

@@ -212,6 +212,7 @@ public sealed class UISystem : EngineSystem
     public override void Dispose()
     {
         RaylibUIRenderer.Unload();
+        UIFont.Unload();
         base.Dispose();
     }
 

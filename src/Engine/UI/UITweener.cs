@@ -186,7 +186,7 @@ public abstract class UITweener : Behaviour
         tween.Forward = true;
         tween.delayLeft = 0f;
         tween.started = true;
-        tween.Enabled = duration > 0f;
+        tween.Enabled = true; // a zero duration still finishes, and reports it, on the next update
         return tween;
     }
 

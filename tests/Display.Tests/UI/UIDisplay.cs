@@ -26,38 +26,36 @@ public sealed class UIDisplay : IDisposable
             return;
         }
 
-        for (var n = 90 + (Environment.ProcessId % 50); n < 200; n++)
+        // With -displayfd the server picks a free display itself and prints its number once it is ready.
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            psi.ArgumentList.Add(a);
+        }
+
+        var p = Process.Start(psi);
+        if (p is not null)
+        {
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            var line = p.StandardOutput.ReadLineAsync();
+            if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out var n))
             {
-                continue;
+                xvfb = p;
+
+                // The window library reads the process environment directly, so set it natively as well.
+                Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+                _ = SetEnv("DISPLAY", $":{n}", 1);
+                Available = true;
+                return;
             }
 
-            var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            if (!p.HasExited)
             {
-                psi.ArgumentList.Add(a);
+                p.Kill();
             }
 
-            var p = Process.Start(psi);
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (p is not null && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(50);
-            }
-
-            if (p is null || p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                p?.Dispose();
-                continue;
-            }
-
-            xvfb = p;
-            // The window library reads the process environment directly, so set it natively as well.
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-            _ = SetEnv("DISPLAY", $":{n}", 1);
-            Available = true;
-            return;
+            p.Dispose();
         }
 
         Reason = "could not start Xvfb";
@@ -71,12 +69,20 @@ public sealed class UIDisplay : IDisposable
     {
         if (xvfb is { HasExited: false })
         {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
+            // A polite stop lets the server remove its socket and lock file; a hard kill only if it hangs.
+            _ = Kill(xvfb.Id, 15);
+            if (!xvfb.WaitForExit(3000))
+            {
+                xvfb.Kill();
+                xvfb.WaitForExit(3000);
+            }
         }
 
         xvfb?.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv(string name, string value, int overwrite);

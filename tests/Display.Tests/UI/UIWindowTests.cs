@@ -47,9 +47,9 @@ public sealed class UIWindowTests : IClassFixture<UIDisplay>, IDisposable
 
         var menu = MenuStandInUI.Build();
         var menuShot = Frame("menu");
-        AssertNear(menuShot, (int)MenuStandInUI.DriveButtonPosition.X, (int)MenuStandInUI.DriveButtonPosition.Y, new Color(0.95f, 0.55f, 0.2f)); // the drive button
-        AssertNear(menuShot, (int)MenuStandInUI.TrafficButtonPosition.X, (int)MenuStandInUI.TrafficButtonPosition.Y, new Color(0.25f, 0.55f, 0.9f)); // the traffic button
-        Assert.True(BrightPixels(menuShot, new UIRect(MenuStandInUI.DriveButtonPosition.X - 200, MenuStandInUI.DriveButtonPosition.Y - 20, 400, 40)) > 50, "the button label should draw");
+        AssertNear(menuShot, 440, 600, new Color(0.95f, 0.55f, 0.2f)); // the drive button, above its label
+        AssertNear(menuShot, 840, 600, new Color(0.25f, 0.55f, 0.9f)); // the traffic button
+        Assert.True(BrightPixels(menuShot, new UIRect(300, 610, 280, 40)) > 50, "the button label should draw");
 
         var overlay = EngineObject.Instantiate(LoadingOverlay.Template);
         host!.Step();
@@ -62,6 +62,48 @@ public sealed class UIWindowTests : IClassFixture<UIDisplay>, IDisposable
         Raylib.UnloadImage(menuShot);
         Raylib.UnloadImage(loadingShot);
         Assert.NotNull(overlay);
+    }
+
+    [Fact]
+    public void Fills_slices_rotation_mark_up_and_clipping_draw_as_laid_out()
+    {
+        if (!Open(new ScriptedInputBackend()))
+        {
+            return;
+        }
+
+        var root = UIBuilder.Root("UI Root");
+        var t = root.Transform;
+        var radial = UIBuilder.Sprite(t, "Radial", "circle", new(160, 160), new(200, 200), new Color(0.2f, 0.8f, 0.3f));
+        radial.Type = UISpriteType.Filled;
+        radial.FillDirection = UIFillDirection.Radial360;
+        radial.FillAmount = 0.25f;
+        UIBuilder.Sprite(t, "Sliced", "rounded", new(480, 160), new(300, 120), new Color(0.9f, 0.4f, 0.2f));
+        var turned = UIBuilder.Sprite(t, "Turned", "white", new(800, 160), new(160, 40), Color.White);
+        turned.Transform.LocalEulerAngles = new(0, 0, 45);
+        UIBuilder.Label(t, "Markup", new(640, 330), new(800, 60), 40, Color.White, text: "[ff3030]Red[-] and [30a0ff]blue[-] – 12 €");
+
+        var view = UIBuilder.Child(t, "List", new(400, 420));
+        var panel = view.AddComponent<UIPanel>();
+        panel.Clipping = UIClipping.Rect;
+        panel.ClipRect = new UIRect(0, 0, 480, 200);
+        view.AddComponent<UIScrollView>();
+        var content = UIBuilder.Child(view.Transform, "Content");
+        for (var i = 0; i < 4; i++)
+        {
+            UIBuilder.Sprite(content.Transform, $"Row {i}", "rounded_small", new(240, 40 + (i * 90)), new(460, 80), new Color(0.3f, 0.3f + (0.15f * i), 0.9f));
+        }
+
+        var shot = Frame("widgets");
+        AssertNear(shot, 200, 120, new Color(0.2f, 0.8f, 0.3f)); // top-right quarter of the radial fill
+        Assert.True(Luma(shot, 120, 200) < 0.2f, "the rest of the circle is not filled");
+        AssertNear(shot, 480, 160, new Color(0.9f, 0.4f, 0.2f));
+        Assert.True(Luma(shot, 332, 102) < 0.2f, "a sliced sprite keeps its rounded corners");
+        AssertNear(shot, 800, 160, Color.White);
+        Assert.True(Luma(shot, 800 - 70, 160) < 0.2f, "the turned bar no longer spans its unturned width");
+        AssertNear(shot, 640, 430, new Color(0.3f, 0.3f, 0.9f));
+        Assert.True(Luma(shot, 640, 640) < 0.2f, "rows below the clip rectangle are cut");
+        Raylib.UnloadImage(shot);
     }
 
     [Fact]
@@ -84,7 +126,8 @@ public sealed class UIWindowTests : IClassFixture<UIDisplay>, IDisposable
         Frame(null);
 
         var window = Raylib.GetWindowPosition();
-        Xdotool("mousemove", $"{(int)(window.X + MenuStandInUI.DriveButtonPosition.X)}", $"{(int)(window.Y + MenuStandInUI.DriveButtonPosition.Y)}");
+        var drive = MenuStandInUI.DrivePosition;
+        Xdotool("mousemove", $"{(int)(window.X + drive.X)}", $"{(int)(window.Y + drive.Y)}");
         for (var i = 0; i < 5; i++)
         {
             Frame(null);

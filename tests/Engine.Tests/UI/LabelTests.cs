@@ -49,6 +49,11 @@ public sealed class LabelTests : UIFixture
         Assert.Equal("Roamer", literal.Text);
         hidden.GameObject.SetActive(true);
         Assert.Equal("Salir", hidden.Text);
+
+        shown.Text = "3 km left"; // written by a screen: stays through the next change
+        Localization.Language = "English";
+        Assert.Equal("3 km left", shown.Text);
+        Assert.Equal("Exit", hidden.Text);
     }
 
     [Fact]

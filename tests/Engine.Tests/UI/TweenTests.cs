@@ -26,6 +26,12 @@ public sealed class TweenTests : UIFixture
         Assert.Equal(2, finished);
         Assert.Equal(1, once); // one-shot callbacks are forgotten after their play
         Assert.Equal(1f, sprite.Alpha);
+
+        var instant = TweenAlpha.Begin(sprite.GameObject, 0f, 0.5f);
+        Assert.Equal(0.5f, sprite.Alpha); // applied at once
+        Host.StepFrames(3);
+        Assert.Equal(3, finished); // and reported finished once
+        Assert.Same(tween, instant);
     }
 
     [Fact]

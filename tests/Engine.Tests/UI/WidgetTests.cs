@@ -144,4 +144,40 @@ public sealed class WidgetTests : UIFixture
         Assert.Equal("Roamer", submitted);
         Assert.False(input.IsSelected);
     }
+
+    [Fact]
+    public void A_soft_clipping_panel_fades_widgets_towards_its_edges()
+    {
+        var go = new GameObject("soft");
+        go.Transform.SetParent(Root.Transform, false);
+        var panel = go.AddComponent<UIPanel>();
+        panel.Clipping = UIClipping.SoftRect;
+        panel.ClipRect = new UIRect(0, 0, 400, 100);
+        panel.SoftEdge = new Vector2(40, 0);
+        var bar = Add<UISprite>("bar", new(200, 50), new(400, 20), go.Transform);
+        var inner = Add<UISprite>("inner", new(200, 50), new(100, 20), go.Transform);
+
+        var items = UI.BuildDrawList().Items;
+        var edge = items.Single(i => i.Widget == bar).Vertices;
+        Assert.Equal(0f, edge.Where(v => v.Position.X <= 0.01f).Max(v => v.Color.A), 3); // gone at the clip edge
+        Assert.Equal(0.5f, edge.Where(v => MathF.Abs(v.Position.X - 20f) < 0.01f).Max(v => v.Color.A), 3); // halfway in
+        Assert.Equal(1f, edge.Where(v => MathF.Abs(v.Position.X - 200f) < 0.01f).Max(v => v.Color.A), 3); // whole inside
+        Assert.All(items.Single(i => i.Widget == inner).Vertices, v => Assert.Equal(1f, v.Color.A, 3));
+        Assert.All(items, i => Assert.Equal(new UIRect(0, 0, 400, 100), i.Clip));
+    }
+
+    [Fact]
+    public void Anchors_follow_the_window_edges_whatever_its_aspect()
+    {
+        Screen.Width = 2560; // twice as wide as 16:9 at this height: margins of 640 UI pixels each side
+        Screen.Height = 720;
+        var corner = UIBuilder.Child(Root.Transform, "pause button");
+        var anchor = corner.AddComponent<UIAnchor>();
+        anchor.Side = UIAnchorSide.TopRight;
+        anchor.Offset = new Vector2(-60, 60);
+        Host.Step();
+
+        Assert.Equal(new Vector3(1860, 60, 0), corner.Transform.LocalPosition);
+        Assert.Equal(new Vector2(2500, 60), Root.UIToScreen(new Vector2(1860, 60)));
+    }
 }

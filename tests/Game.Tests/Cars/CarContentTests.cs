@@ -7,6 +7,7 @@ using Roamer.Engine.Rendering;
 using Roamer.Engine.Scenes;
 using Roamer.Game.Driving.Cameras;
 using Roamer.Game.Driving.Paint;
+using Roamer.Game.Progression.Cars;
 
 namespace Roamer.Game.Tests.Cars;
 
@@ -150,7 +151,7 @@ public sealed class CarContentTests : IDisposable
 
         // Every car can be unlocked some way, and each unlock route appears.
         Assert.All(entries.Skip(1), e => Assert.True(
-            e.Price > 0f || e.Purchasable || e.DailyReward || e.ChallegeRewardType != CarRewardKind.NONE || e.PurchasablePack != CarPack.none,
+            e.Price > 0f || e.Purchasable || e.DailyReward || e.ChallegeRewardType != ChallengeRewardType.NONE || e.PurchasablePack != PurchasablePack.none,
             $"{e.IdName} can be unlocked"));
         Assert.Contains(entries, e => e.CollectableType != CarCatalogueData.NoCollectable && e.Quantity > 0);
         Assert.Single(entries, e => e.DailyReward);

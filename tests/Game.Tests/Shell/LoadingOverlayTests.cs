@@ -23,9 +23,27 @@ public sealed class LoadingOverlayTests : ScreenFixture
         Assert.Same(logic.spLoading, ScreenRegistry.spLoading);
         Assert.Equal(UIFillDirection.Horizontal, ScreenRegistry.spLoading!.FillDirection);
 
+
         overlay.SetActive(false);
         Assert.True(menu.ActiveSelf);
         Assert.Null(logic.SwitchedOffRoot);
+    }
+
+    [Fact]
+    public void A_second_overlay_while_one_is_up_keeps_the_root_off_until_the_last_one_goes()
+    {
+        Host.Boot(1);
+        var menu = MenuStandInUI.Build();
+        var first = EngineObject.Instantiate(LoadingOverlay.Template);
+        using var log = Log.Capture();
+
+        var second = EngineObject.Instantiate(LoadingOverlay.Template);
+        first.SetActive(false);
+        Assert.False(menu.ActiveSelf);
+        second.SetActive(false);
+
+        Assert.True(menu.ActiveSelf);
+        Assert.Empty(log.Messages(LogLevel.Error));
     }
 
     [Theory]
@@ -49,9 +67,9 @@ public sealed class LoadingOverlayTests : ScreenFixture
         ScreenRegistry.guiMenuLogic = screen;
         var menu = MenuStandInUI.Build();
         Host.Step();
-        Click(MenuStandInUI.DriveButtonPosition.X, MenuStandInUI.DriveButtonPosition.Y);
+        Click(MenuStandInUI.DrivePosition.X, MenuStandInUI.DrivePosition.Y);
         Assert.Equal(new[] { "menu click GoToGame" }, screen.Calls);
-        Click(MenuStandInUI.TrafficButtonPosition.X, MenuStandInUI.TrafficButtonPosition.Y);
+        Click(MenuStandInUI.TrafficPosition.X, MenuStandInUI.TrafficPosition.Y);
         Assert.Equal("menu click GoToTrafficGame", screen.Calls[^1]);
 
         // Even with the menu kept on, the overlay is on top.
@@ -59,7 +77,7 @@ public sealed class LoadingOverlayTests : ScreenFixture
         overlay.GetComponent<PnLoadingLogic>()!.Enabled = false;
         menu.SetActive(true);
         Host.Step();
-        Click(MenuStandInUI.DriveButtonPosition.X, MenuStandInUI.DriveButtonPosition.Y);
+        Click(MenuStandInUI.DrivePosition.X, MenuStandInUI.DrivePosition.Y);
 
         Assert.Equal(2, screen.Calls.Count);
         var ui = Host.Context.GetSystem<UISystem>()!;

@@ -1,3 +1,5 @@
+using Roamer.Game.Progression.Cars;
+
 namespace Roamer.Content.Cars.Catalogue;
 
 /// <summary>
@@ -16,8 +18,8 @@ public static class CarCatalogueData
         Car("Van", 3, price: 0f) with { Purchasable = true },
         Car("Pickup", 4, price: 20_000f),
         Car("Muscle", 5, price: 40_000f) with { CollectableType = "Quillet", Quantity = 10 },
-        Car("OffRoader", 6, price: 0f) with { ChallegeRewardType = CarRewardKind.TRIAL },
-        Car("Rally", 7, price: 0f) with { ChallegeRewardType = CarRewardKind.RADAR, Purchasable = true },
+        Car("OffRoader", 6, price: 0f) with { ChallegeRewardType = ChallengeRewardType.TRIAL },
+        Car("Rally", 7, price: 0f) with { ChallegeRewardType = ChallengeRewardType.RADAR, Purchasable = true },
         Car("Sports", 8, price: 0f) with { DailyReward = true },
     };
 
@@ -34,8 +36,8 @@ public static class CarCatalogueData
             Paintable: true,
             Purchasable: false,
             DailyReward: false,
-            ChallegeRewardType: CarRewardKind.NONE,
-            PurchasablePack: CarPack.none,
+            ChallegeRewardType: ChallengeRewardType.NONE,
+            PurchasablePack: PurchasablePack.none,
             Price: price,
             CollectableType: NoCollectable,
             Quantity: 0,

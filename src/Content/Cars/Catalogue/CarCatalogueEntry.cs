@@ -1,4 +1,5 @@
 using Roamer.Engine.Core;
+using Roamer.Game.Progression.Cars;
 
 namespace Roamer.Content.Cars.Catalogue;
 
@@ -15,8 +16,8 @@ public sealed record CarCatalogueEntry(
     bool Paintable,
     bool Purchasable,
     bool DailyReward,
-    CarRewardKind ChallegeRewardType,
-    CarPack PurchasablePack,
+    ChallengeRewardType ChallegeRewardType,
+    PurchasablePack PurchasablePack,
     float Price,
     string CollectableType,
     int Quantity,

@@ -17,6 +17,7 @@ public sealed class PnLoadingLogic : Behaviour
     /// <summary>The progress sprite (a filled sprite).</summary>
     public UISprite? spLoading;
 
+    private static readonly List<PnLoadingLogic> Shown = new();
     private GameObject? switchedOff;
 
     /// <summary>The UI root this overlay switched off, while it is up.</summary>
@@ -24,7 +25,15 @@ public sealed class PnLoadingLogic : Behaviour
 
     protected override void OnEnable()
     {
+        Shown.Add(this);
         var root = GameObject.Find(UI_ROOT_NAME_GAME_OBJECT);
+
+        // A second overlay while one is up finds the root already off: nothing to hide and nothing wrong.
+        if (root is null && Shown.Any(o => o != this && o.switchedOff is not null))
+        {
+            return;
+        }
+
         if (root is null || root.Transform.Root == Transform.Root)
         {
             var scene = SceneManager.SceneCount > 0 ? SceneManager.GetActiveScene() : null;
@@ -42,8 +51,16 @@ public sealed class PnLoadingLogic : Behaviour
 
     protected override void OnDisable()
     {
+        Shown.Remove(this);
         var root = switchedOff;
         switchedOff = null;
+
+        // With another overlay still up, that one takes the root over and brings it back when it goes.
+        if (root is not null && Shown.FirstOrDefault() is { } other && other.switchedOff is null)
+        {
+            other.switchedOff = root;
+            return;
+        }
 
         // A root going away with the scene is not brought back.
         if (root is not null && !root.IsDestroyed && !root.IsDestroyPending)
@@ -52,5 +69,6 @@ public sealed class PnLoadingLogic : Behaviour
         }
     }
 
+    /// <summary>The manager's loading sprite is this overlay's (the manager reads it from the screen registry).</summary>
     protected override void Start() => ScreenRegistry.spLoading = spLoading;
 }
