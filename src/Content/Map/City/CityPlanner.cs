@@ -291,7 +291,7 @@ public sealed class CityPlanner
         foreach (var e in roads.Edges.Where(e => MapRegions.City.Contains(e.Points[0]) && MapRegions.City.Contains(e.Points[^1])))
         {
             var ring = e.Tier == RoadTier.Highway;
-            var spacing = ring ? 60f : 40f;
+            var spacing = ring ? 80f : 60f;
             var offset = e.Profile.HalfWidth + (ring ? 2.5f : 0.8f);
             var side = 1;
             for (var s = 18f; s < e.Length - 18f; s += spacing * 0.5f, side = -side)

@@ -89,7 +89,7 @@ public sealed class ForestPlanner
 
     public void PlantTrees(List<TreeInstance> trees, IReadOnlyList<Building> buildings)
     {
-        const float Step = 13f;
+        const float Step = 17f;
         var area = MapRegions.Forest;
         for (var z = area.MinZ + 6f; z < area.MaxZ - 6f; z += Step)
         {

@@ -18,5 +18,10 @@ public sealed record RoadEdge(int Id, string Name, int From, int To, RoadProfile
     /// <summary>Lanes going To to From, innermost first.</summary>
     public List<int> BackwardLanes { get; } = new();
 
+    /// <summary>How far from each end node the lanes and the road's own surface stop, leaving room for the crossing.</summary>
+    public float StartTrim { get; internal set; }
+
+    public float EndTrim { get; internal set; }
+
     public int Other(int node) => node == From ? To : From;
 }

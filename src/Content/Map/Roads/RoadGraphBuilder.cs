@@ -47,6 +47,12 @@ public sealed class RoadGraphBuilder
     public RoadGraph Build()
     {
         var clearance = ComputeClearances();
+        foreach (var e in edges)
+        {
+            e.StartTrim = clearance[(e.From, e.Id)];
+            e.EndTrim = clearance[(e.To, e.Id)];
+        }
+
         var lanes = BuildLanes(clearance);
         var connectors = BuildConnectors(lanes);
         var junctions = BuildJunctions(lanes, clearance);
