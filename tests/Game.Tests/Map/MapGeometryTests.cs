@@ -136,6 +136,80 @@ public sealed class MapGeometryTests
         Assert.Contains(centre, m => m.Material == "glass");
     }
 
+    [Fact]
+    public void The_forest_ground_never_rises_through_the_road()
+    {
+        // The drawn ground only (the collision mesh also holds the road decks).
+        var ground = new CollisionMesh();
+        foreach (var m in zones["Forest"].Meshes.Where(m => m.Material == "grass"))
+        {
+            for (var t = 0; t < m.Indices.Count; t += 3)
+            {
+                ground.AddTriangle(m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]);
+            }
+        }
+
+        var index = new Dictionary<(int, int), List<int>>();
+        for (var t = 0; t < ground.Indices.Count; t += 3)
+        {
+            var p = ground.Positions[ground.Indices[t]];
+            var key = ((int)MathF.Floor(p.X / 40f), (int)MathF.Floor(p.Z / 40f));
+            if (!index.TryGetValue(key, out var list))
+            {
+                index[key] = list = new List<int>();
+            }
+
+            list.Add(t);
+        }
+
+        foreach (var e in map.Roads.Edges.Where(e => e.Structure == Content.Map.Roads.RoadStructure.Surface && MapRegions.Forest.Inflate(-5f).Contains(e.Points[e.Points.Count / 2])))
+        {
+            for (var s = 0f; s < e.Length; s += 5f)
+            {
+                var (c, d) = MapMath.At(e.Points, s);
+                foreach (var side in new[] { -1f, 0f, 1f })
+                {
+                    var p = c + (MapMath.RightOf(d) * (side * e.Profile.HalfWidth));
+                    if (!MapRegions.Forest.Contains(p))
+                    {
+                        continue;
+                    }
+
+                    var below = GroundUnder(ground, index, p);
+                    Assert.True(below <= c.Y + 0.02f, $"{e.Name}: ground {below - c.Y:F2} m above the road at {p}");
+                }
+            }
+        }
+    }
+
+    private static float GroundUnder(CollisionMesh mesh, Dictionary<(int, int), List<int>> index, Vector3 p)
+    {
+        var best = float.MinValue;
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                foreach (var t in index.GetValueOrDefault(((int)MathF.Floor(p.X / 40f) + dx, (int)MathF.Floor(p.Z / 40f) + dz), new List<int>()))
+                {
+                    var y = OnTriangle(mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 1]], mesh.Positions[mesh.Indices[t + 2]], p);
+                    best = MathF.Max(best, y);
+                }
+            }
+        }
+
+        return best;
+    }
+
+    // Height of the triangle at the point's ground position, or -infinity when the point is not over it.
+    private static float OnTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 p)
+    {
+        var d = ((b.Z - c.Z) * (a.X - c.X)) + ((c.X - b.X) * (a.Z - c.Z));
+        var w0 = (((b.Z - c.Z) * (p.X - c.X)) + ((c.X - b.X) * (p.Z - c.Z))) / d;
+        var w1 = (((c.Z - a.Z) * (p.X - c.X)) + ((a.X - c.X) * (p.Z - c.Z))) / d;
+        var w2 = 1f - w0 - w1;
+        return w0 >= -1e-4f && w1 >= -1e-4f && w2 >= -1e-4f ? (w0 * a.Y) + (w1 * b.Y) + (w2 * c.Y) : float.MinValue;
+    }
+
     private static float HeightBelow(CollisionMesh mesh, Vector3 p)
     {
         var best = float.MinValue;

@@ -53,8 +53,10 @@ public sealed class TerrainShaper
             index.AddPolyline(roads[i].Line, roads[i].Bridge ? 1 : 0);
         }
 
-        const float Flat = 11f;
-        const float Blend = 34f;
+        // The flat band is wider than a cell of the forest's ground mesh, so no ground triangle that reaches the
+        // asphalt can climb above it.
+        const float Flat = 28f;
+        const float Blend = 64f;
         for (var r = 0; r < field.Rows; r++)
         {
             for (var c = 0; c < field.Columns; c++)
@@ -66,7 +68,7 @@ public sealed class TerrainShaper
                 }
 
                 var t = MapMath.SmoothStep(Flat, Blend, hit.Distance);
-                var roadY = hit.Point.Y - 0.15f;
+                var roadY = hit.Point.Y - 0.5f;
                 field[c, r] = roadY + ((p.Y - roadY) * t);
             }
         }
