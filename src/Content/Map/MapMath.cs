@@ -185,4 +185,24 @@ public static class MapMath
 
         return (line[0], -Vector3.UnitZ);
     }
+
+    /// <summary>Drops inner points where the line runs straight on (within about half a degree and 5 cm of height), up to a longest span.</summary>
+    public static List<Vector3> Simplify(IReadOnlyList<Vector3> line, float maxSpan = 80f)
+    {
+        var result = new List<Vector3> { line[0] };
+        for (var i = 1; i < line.Count - 1; i++)
+        {
+            var from = result[^1];
+            var d0 = line[i] - from;
+            var d1 = line[i + 1] - line[i];
+            var straight = Vector3.Dot(Vector3.Normalize(d0), Vector3.Normalize(d1)) > 0.99995f;
+            if (!straight || Vector3.Distance(from, line[i + 1]) > maxSpan)
+            {
+                result.Add(line[i]);
+            }
+        }
+
+        result.Add(line[^1]);
+        return result;
+    }
 }

@@ -3,21 +3,37 @@ using System.Numerics;
 namespace Roamer.Content.Map.Geometry;
 
 /// <summary>
-/// Accumulates primitives into one mesh per material, starting a fresh mesh of the same material whenever the
-/// next primitive would pass the 16-bit vertex limit. Quads and triangles are re-wound so they face the side asked for.
+/// Accumulates primitives into one mesh per material (per ground tile, when a tile size is given, so a renderer can
+/// cull by tile), starting a fresh mesh of the same material whenever the next primitive would pass the 16-bit
+/// vertex limit. Quads and triangles are re-wound so they face the side asked for.
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly Dictionary<string, List<MeshData>> meshes = new();
+    private readonly Dictionary<(string Material, int X, int Z), List<MeshData>> meshes = new();
+    private readonly float tileSize;
+    private Vector3? anchor;
 
-    public IEnumerable<MeshData> Meshes => meshes.OrderBy(m => m.Key, StringComparer.Ordinal).SelectMany(m => m.Value);
+    public MeshBuilder(float tileSize = 0f) => this.tileSize = tileSize;
 
-    /// <summary>A mesh of the material with room for <paramref name="vertices"/> more vertices.</summary>
-    public MeshData Target(string material, int vertices)
+    public IEnumerable<MeshData> Meshes => meshes
+        .OrderBy(m => m.Key.Material, StringComparer.Ordinal).ThenBy(m => m.Key.X).ThenBy(m => m.Key.Z)
+        .SelectMany(m => m.Value);
+
+    /// <summary>Puts the primitives added until disposal into the tile of <paramref name="position"/>, so one object stays in one mesh.</summary>
+    public IDisposable At(Vector3 position)
     {
-        if (!meshes.TryGetValue(material, out var list))
+        anchor = position;
+        return new AnchorScope(this);
+    }
+
+    /// <summary>A mesh of the material with room for <paramref name="vertices"/> more vertices, in the tile of <paramref name="position"/>.</summary>
+    public MeshData Target(string material, int vertices, Vector3 position = default)
+    {
+        var p = anchor ?? position;
+        var key = tileSize > 0f ? (material, (int)MathF.Floor(p.X / tileSize), (int)MathF.Floor(p.Z / tileSize)) : (material, 0, 0);
+        if (!meshes.TryGetValue(key, out var list))
         {
-            meshes[material] = list = new List<MeshData> { new(material) };
+            meshes[key] = list = new List<MeshData> { new(material) };
         }
 
         if (!list[^1].HasRoomFor(vertices))
@@ -44,7 +60,7 @@ public sealed class MeshBuilder
         }
 
         n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-        var m = Target(material, 4);
+        var m = Target(material, 4, a);
         var i0 = m.AddVertex(a, n, new Vector2(0f, 0f), colour);
         var i1 = m.AddVertex(b, n, new Vector2(0f, v), colour);
         var i2 = m.AddVertex(c, n, new Vector2(u, v), colour);
@@ -63,7 +79,7 @@ public sealed class MeshBuilder
         }
 
         n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-        var m = Target(material, 3);
+        var m = Target(material, 3, a);
         var i0 = m.AddVertex(a, n, Vector2.Zero, colour);
         var i1 = m.AddVertex(b, n, new Vector2(0f, 1f), colour);
         var i2 = m.AddVertex(c, n, new Vector2(1f, 1f), colour);
@@ -119,5 +135,14 @@ public sealed class MeshBuilder
                 Triangle(material, top, top + (d0 * topRadius), top + (d1 * topRadius), Vector3.UnitY, colour);
             }
         }
+    }
+
+    private sealed class AnchorScope : IDisposable
+    {
+        private readonly MeshBuilder owner;
+
+        public AnchorScope(MeshBuilder owner) => this.owner = owner;
+
+        public void Dispose() => owner.anchor = null;
     }
 }

@@ -28,6 +28,20 @@ public sealed class MeshData
 
     public int TriangleCount => Indices.Count / 3;
 
+    /// <summary>Smallest box holding every vertex, for culling.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        return (min, max);
+    }
+
     public bool HasRoomFor(int vertices) => Positions.Count + vertices <= MaxVertices;
 
     public ushort AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Rgba32 colour)

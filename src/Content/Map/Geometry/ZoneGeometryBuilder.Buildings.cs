@@ -13,6 +13,7 @@ public sealed partial class ZoneGeometryBuilder
     {
         foreach (var b in map.Buildings.Where(b => b.Zone == zone.Name))
         {
+            using var at = mesh.At(b.Center);
             Building(b);
             boxes.Add(new CollisionBox(b.Center + new Vector3(0f, b.Height * 0.5f, 0f), new Vector3(b.Width * 0.5f, b.Height * 0.5f, b.Depth * 0.5f), b.Yaw, "building"));
         }
@@ -153,10 +154,19 @@ public sealed partial class ZoneGeometryBuilder
             var colour = g.Lit ? Rgba32.FromRgb(0xFFE0A0) : Rgba32.FromRgb(0x60788C);
             var normal = g.Facade switch { 0 => f, 1 => r, 2 => -f, _ => -r };
             var along = g.Facade % 2 == 0 ? r : f;
-            for (var k = 0; k < g.Bands; k++)
+            // One quad per run of floors of the same width; the window texture repeats once per floor.
+            var k = 0;
+            while (k < g.Bands)
             {
                 var floor = g.FirstFloor + k;
                 var topModule = floor >= b.Floors;
+                var run = 1;
+                while (k + run < g.Bands && (g.FirstFloor + k + run >= b.Floors) == topModule)
+                {
+                    run++;
+                }
+
+                k += run;
                 var width = (g.Facade % 2 == 0 ? b.Width : b.Depth) - (topModule ? 2f * s.TopSetback : 0f);
                 var reach = ((g.Facade % 2 == 0 ? b.Depth : b.Width) * 0.5f) - (topModule ? s.TopSetback : 0f);
                 var half = (width * 0.5f) - 1f;
@@ -165,12 +175,12 @@ public sealed partial class ZoneGeometryBuilder
                     continue;
                 }
 
-                var y0 = b.Center.Y + s.BaseHeight + (floor * s.FloorHeight) + (s.FloorHeight * 0.25f);
-                var y1 = y0 + (s.FloorHeight * 0.55f);
+                var y0 = b.Center.Y + s.BaseHeight + (floor * s.FloorHeight) + (s.FloorHeight * 0.2f);
+                var y1 = y0 + ((run - 1) * s.FloorHeight) + (s.FloorHeight * 0.6f);
                 var c = new Vector3(b.Center.X, 0f, b.Center.Z) + (normal * (reach + 0.06f));
                 var a0 = c - (along * half);
                 var a1 = c + (along * half);
-                mesh.Quad(material, a0 with { Y = y0 }, a0 with { Y = y1 }, a1 with { Y = y1 }, a1 with { Y = y0 }, normal, colour, width / s.WindowSpacing, 1f);
+                mesh.Quad(material, a0 with { Y = y0 }, a0 with { Y = y1 }, a1 with { Y = y1 }, a1 with { Y = y0 }, normal, colour, width / s.WindowSpacing, run);
             }
         }
     }

@@ -15,37 +15,46 @@ public sealed partial class ZoneGeometryBuilder
         var r0 = (int)MathF.Round((b.MinZ - field.Bounds.MinZ) / field.Spacing);
         var cols = (int)MathF.Round(b.Width / field.Spacing / step);
         var rows = (int)MathF.Round(b.Depth / field.Spacing / step);
-        // Rows of vertices are shared within one mesh; a strip of rows starts a new mesh when the vertex limit nears.
-        var rowsPerMesh = Math.Max(1, (MeshData.MaxVertices / (cols + 1)) - 1);
-        for (var start = 0; start < rows; start += rowsPerMesh)
+        var perTile = Math.Max(1, (int)MathF.Round(TileSize / (field.Spacing * step)));
+        // One grid per tile; neighbouring tiles share their edge samples, so there are no cracks.
+        for (var tr = 0; tr < rows; tr += perTile)
         {
-            var end = Math.Min(rows, start + rowsPerMesh);
-            var m = mesh.Target("grass", (end - start + 1) * (cols + 1));
-            var first = m.VertexCount;
-            for (var r = start; r <= end; r++)
+            for (var tc = 0; tc < cols; tc += perTile)
             {
-                for (var c = 0; c <= cols; c++)
-                {
-                    var p = field.Point(c0 + (c * step), r0 + (r * step));
-                    var n = field.Normal(p.X, p.Z);
-                    m.AddVertex(p, n, new Vector2(p.X / 8f, p.Z / 8f), GroundColour(p, n));
-                }
+                GroundTile(c0 + (tc * step), r0 + (tr * step), Math.Min(perTile, cols - tc), Math.Min(perTile, rows - tr), step);
             }
+        }
+    }
 
-            for (var r = 0; r < end - start; r++)
+    private void GroundTile(int c0, int r0, int cols, int rows, int step)
+    {
+        var field = map.Ground;
+        var corner = field.Point(c0, r0);
+        var m = mesh.Target("grass", (rows + 1) * (cols + 1), corner + new Vector3(1f, 0f, 1f));
+        var first = m.VertexCount;
+        for (var r = 0; r <= rows; r++)
+        {
+            for (var c = 0; c <= cols; c++)
             {
-                for (var c = 0; c < cols; c++)
-                {
-                    var i00 = (ushort)(first + (r * (cols + 1)) + c);
-                    var i10 = (ushort)(i00 + 1);
-                    var i01 = (ushort)(i00 + cols + 1);
-                    var i11 = (ushort)(i01 + 1);
-                    // (x0,z0) (x0,z1) (x1,z1) is counter-clockwise seen from above with X east and Z south.
-                    m.AddTriangle(i00, i01, i11);
-                    m.AddTriangle(i00, i11, i10);
-                    collision.AddTriangle(m.Positions[i00], m.Positions[i01], m.Positions[i11]);
-                    collision.AddTriangle(m.Positions[i00], m.Positions[i11], m.Positions[i10]);
-                }
+                var p = field.Point(c0 + (c * step), r0 + (r * step));
+                var n = field.Normal(p.X, p.Z);
+                m.AddVertex(p, n, new Vector2(p.X / 8f, p.Z / 8f), GroundColour(p, n));
+            }
+        }
+
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < cols; c++)
+            {
+                var i00 = (ushort)(first + (r * (cols + 1)) + c);
+                var i10 = (ushort)(i00 + 1);
+                var i01 = (ushort)(i00 + cols + 1);
+                var i11 = (ushort)(i01 + 1);
+                // (x0,z0) (x0,z1) (x1,z1) is counter-clockwise seen from above with X east and Z south.
+                m.AddTriangle(i00, i01, i11);
+                m.AddTriangle(i00, i11, i10);
+                collision.AddTriangle(m.Positions[i00], m.Positions[i01], m.Positions[i11]);
+                collision.AddTriangle(m.Positions[i00], m.Positions[i11], m.Positions[i10]);
             }
         }
     }

@@ -13,6 +13,7 @@ public sealed partial class ZoneGeometryBuilder
     {
         foreach (var p in map.Props.Where(p => p.Zone == zone.Name))
         {
+            using var at = mesh.At(p.Position);
             switch (p.Kind)
             {
                 case PropKind.StreetLamp:

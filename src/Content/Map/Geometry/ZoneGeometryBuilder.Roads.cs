@@ -15,7 +15,7 @@ public sealed partial class ZoneGeometryBuilder
     {
         foreach (var e in map.Roads.Edges)
         {
-            var line = MapMath.Trim(e.Points, e.StartTrim, e.Length - e.EndTrim);
+            var line = MapMath.Simplify(MapMath.Trim(e.Points, e.StartTrim, e.Length - e.EndTrim));
             var hw = e.Profile.HalfWidth;
             var left = MapMath.Offset(line, -hw);
             var right = MapMath.Offset(line, hw);

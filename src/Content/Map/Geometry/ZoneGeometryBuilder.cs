@@ -14,7 +14,10 @@ public sealed partial class ZoneGeometryBuilder
     private static readonly Vector3 Up = Vector3.UnitY;
     private readonly MapData map;
     private readonly ZoneInfo zone;
-    private readonly MeshBuilder mesh = new();
+    /// <summary>Edge of the square tiles that meshes are grouped by, so the renderer can cull parts of a zone.</summary>
+    public const float TileSize = 400f;
+
+    private readonly MeshBuilder mesh = new(TileSize);
     private readonly CollisionMesh collision = new();
     private readonly List<CollisionBox> boxes = new();
 
