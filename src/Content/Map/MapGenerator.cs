@@ -60,7 +60,7 @@ public static class MapGenerator
         forest.PlaceMast();
         landmarks.Add(forest.Mast!);
         forest.PlantTrees(trees, buildings);
-        OutskirtTrees(MapRandom.For(seed, "outskirts"), trees, graph);
+        OutskirtTrees(MapRandom.For(seed, "outskirts"), trees, graph, windmills);
 
         var doors = new List<WorkshopDoor>
         {
@@ -110,7 +110,7 @@ public static class MapGenerator
     }
 
     // Scattered trees in the fields between the ring road and the map's edge, and round the airfield.
-    private static void OutskirtTrees(MapRandom random, List<TreeInstance> trees, RoadGraph roads)
+    private static void OutskirtTrees(MapRandom random, List<TreeInstance> trees, RoadGraph roads, List<Windmill> windmills)
     {
         var index = new SegmentIndex(40f);
         foreach (var e in roads.Edges)
@@ -124,7 +124,7 @@ public static class MapGenerator
             var p = new Vector3(random.Range(MapRegions.Bounds.MinX + 10f, MapRegions.Bounds.MaxX - 10f), 0f, random.Range(MapRegions.Bounds.MinZ + 10f, MapRegions.Bounds.MaxZ - 10f));
             var inCity = MapRegions.City.Contains(p) && !ring.Contains(p);
             var byAirport = MapRegions.Airport.Contains(p) && (p.Z > 1580f || p.X < 150f) && MathF.Abs(p.Z - 1850f) > 30f;
-            if ((!inCity && !byAirport) || (index.Nearest(p, 30f, out var hit) && hit.Distance < 14f))
+            if ((!inCity && !byAirport) || (index.Nearest(p, 30f, out var hit) && hit.Distance < 14f) || windmills.Any(w => MapMath.FlatDistance(w.Base, p) < 20f))
             {
                 continue;
             }

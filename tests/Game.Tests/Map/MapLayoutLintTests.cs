@@ -63,8 +63,13 @@ public sealed class MapLayoutLintTests
     }
 
     [Fact]
-    public void Buildings_stand_off_the_roads_and_apart()
+    public void Buildings_and_street_furniture_stand_off_the_roads()
     {
+        foreach (var p in map.Props.Where(p => p.Kind is not Content.Map.Props.PropKind.ParkedPlane))
+        {
+            Assert.False(map.Roads.IsOnRoad(p.Position), $"{p.Kind} {p.Id} stands on a road at {p.Position}");
+        }
+
         foreach (var b in map.Buildings)
         {
             foreach (var corner in b.Corners().Append(b.Center))

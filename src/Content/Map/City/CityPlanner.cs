@@ -16,6 +16,7 @@ public sealed class CityPlanner
     public static readonly (int Column, int Row) PlazaBlock = (3, 6);
     public static readonly (int Column, int Row) WorkshopBlock = (2, 10);
     public static readonly (int Column, int Row) LiftBlock = (1, 11);
+    public static readonly (int Column, int Row) JumpBlock = (1, 12);
 
     private readonly MapRandom random;
     private readonly BuildingFactory factory;
@@ -122,6 +123,13 @@ public sealed class CityPlanner
             case DistrictKind.Plaza:
                 Plaza(block);
                 break;
+        }
+
+        if ((block.Column, block.Row) == JumpBlock)
+        {
+            // A jump in the yard between the warehouses, run up from the west.
+            var c = block.Lots.Center;
+            props.Add(new Prop(props.Count, PropKind.Ramp, new Vector3(c.X, 0.15f, c.Y), -MathF.PI * 0.5f, new Vector3(7f, 1.8f, 12f), block.Zone));
         }
 
         if ((block.Column, block.Row) == LiftBlock)
