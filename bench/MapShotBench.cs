@@ -29,6 +29,8 @@ public sealed class MapShotBench : IBenchCommand
             ("forest-road", new(95f, 0f, -905f), new(300f, 0f, -1110f)),
             ("lake", new(640f, 40f, -1420f), new(800f, -20f, -1150f)),
             ("airport", new(300f, 25f, 1250f), new(1300f, 0f, 1200f)),
+            ("crossing", new(-1728f, 24f, 728f), new(-1700f, 0f, 700f)),
+            ("terminal", new(850f, 30f, 760f), new(850f, 0f, 950f)),
         };
         foreach (var (name, eyeIn, target) in shots)
         {

@@ -10,14 +10,14 @@ namespace Roamer.Content.Map.City;
 /// </summary>
 public sealed class CityGrid
 {
-    public static readonly float[] Xs = Enumerable.Range(0, 8).Select(i => -2100f + (200f * i)).ToArray();
-    public static readonly float[] Zs = Enumerable.Range(0, 14).Select(j => -1300f + (200f * j)).ToArray();
-    public static readonly int[] AvenueColumns = { 2, 5 };
-    public static readonly int[] AvenueRows = { 2, 6, 10 };
+    public static readonly IReadOnlyList<float> Xs = Enumerable.Range(0, 8).Select(i => -2100f + (200f * i)).ToArray();
+    public static readonly IReadOnlyList<float> Zs = Enumerable.Range(0, 14).Select(j => -1300f + (200f * j)).ToArray();
+    public static readonly IReadOnlyList<int> AvenueColumns = new[] { 2, 5 };
+    public static readonly IReadOnlyList<int> AvenueRows = new[] { 2, 6, 10 };
     public static readonly MapRect Ring = new(-2250f, -1450f, -550f, 1450f);
     public const float RingCorner = 150f;
 
-    public int[,] Nodes { get; } = new int[Xs.Length, Zs.Length];
+    public int[,] Nodes { get; } = new int[Xs.Count, Zs.Count];
 
     /// <summary>Ring junction on the east side where each avenue row meets it, by row index.</summary>
     public Dictionary<int, int> RingEast { get; } = new();
@@ -31,26 +31,26 @@ public sealed class CityGrid
 
     public void AddRoads(RoadGraphBuilder roads)
     {
-        for (var i = 0; i < Xs.Length; i++)
+        for (var i = 0; i < Xs.Count; i++)
         {
-            for (var j = 0; j < Zs.Length; j++)
+            for (var j = 0; j < Zs.Count; j++)
             {
                 Nodes[i, j] = roads.AddNode(new(Xs[i], 0f, Zs[j]));
             }
         }
 
-        for (var j = 0; j < Zs.Length; j++)
+        for (var j = 0; j < Zs.Count; j++)
         {
-            for (var i = 0; i + 1 < Xs.Length; i++)
+            for (var i = 0; i + 1 < Xs.Count; i++)
             {
                 var avenue = IsAvenueRow(j);
                 roads.AddEdge(avenue ? $"Avenue {j}" : $"Street {j}", Nodes[i, j], Nodes[i + 1, j], avenue ? RoadProfile.Avenue : RoadProfile.Street);
             }
         }
 
-        for (var i = 0; i < Xs.Length; i++)
+        for (var i = 0; i < Xs.Count; i++)
         {
-            for (var j = 0; j + 1 < Zs.Length; j++)
+            for (var j = 0; j + 1 < Zs.Count; j++)
             {
                 var avenue = IsAvenueColumn(i);
                 roads.AddEdge(avenue ? $"Avenue {(char)('A' + i)}" : $"Street {(char)('A' + i)}", Nodes[i, j], Nodes[i, j + 1], avenue ? RoadProfile.Avenue : RoadProfile.Street);
@@ -68,13 +68,13 @@ public sealed class CityGrid
         foreach (var i in AvenueColumns)
         {
             hits.Add((Project(loop, Xs[i], Ring.MinZ), Nodes[i, 0], Xs[i], Ring.MinZ));
-            hits.Add((Project(loop, Xs[i], Ring.MaxZ), Nodes[i, Zs.Length - 1], Xs[i], Ring.MaxZ));
+            hits.Add((Project(loop, Xs[i], Ring.MaxZ), Nodes[i, Zs.Count - 1], Xs[i], Ring.MaxZ));
         }
 
         foreach (var j in AvenueRows)
         {
             hits.Add((Project(loop, Ring.MinX, Zs[j]), Nodes[0, j], Ring.MinX, Zs[j]));
-            hits.Add((Project(loop, Ring.MaxX, Zs[j]), Nodes[Xs.Length - 1, j], Ring.MaxX, Zs[j]));
+            hits.Add((Project(loop, Ring.MaxX, Zs[j]), Nodes[Xs.Count - 1, j], Ring.MaxX, Zs[j]));
         }
 
         hits.Sort((a, b) => a.S.CompareTo(b.S));
@@ -86,7 +86,7 @@ public sealed class CityGrid
             roads.AddEdge("Ring link", h.From, n, RoadProfile.Avenue);
             if (h.X == Ring.MaxX)
             {
-                RingEast[Array.IndexOf(Zs, h.Z)] = n;
+                RingEast[Zs.ToList().IndexOf(h.Z)] = n;
             }
         }
 

@@ -78,9 +78,9 @@ public sealed class CityPlanner
     {
         var xs = CityGrid.Xs;
         var zs = CityGrid.Zs;
-        for (var i = 0; i + 1 < xs.Length; i++)
+        for (var i = 0; i + 1 < xs.Count; i++)
         {
-            for (var j = 0; j + 1 < zs.Length; j++)
+            for (var j = 0; j + 1 < zs.Count; j++)
             {
                 var kerb = new MapRect(
                     xs[i] + CityGrid.HalfWidth(CityGrid.IsAvenueColumn(i)),
