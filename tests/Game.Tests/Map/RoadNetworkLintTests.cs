@@ -35,6 +35,17 @@ public sealed class RoadNetworkLintTests
     }
 
     [Fact]
+    public void A_drive_from_the_west_edge_to_the_east_edge_takes_minutes()
+    {
+        var west = roads.Nodes.Where(n => n.Degree > 0).MinBy(n => n.Position.X)!;
+        var east = roads.Nodes.Where(n => n.Degree > 0).MaxBy(n => n.Position.X)!;
+        var route = roads.Route(west.Id, east.Id);
+        Assert.NotEmpty(route);
+        var metres = route.Zip(route.Skip(1)).Sum(p => roads.Edges.Where(e => (e.From == p.First && e.To == p.Second) || (e.To == p.First && e.From == p.Second)).Min(e => e.Length));
+        Assert.True(metres / (100f / 3.6f) > 120f, $"{metres:F0} m");
+    }
+
+    [Fact]
     public void Every_connector_joins_the_end_of_one_lane_to_the_start_of_another_at_its_node()
     {
         foreach (var c in roads.Connectors)
