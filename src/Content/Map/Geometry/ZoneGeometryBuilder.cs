@@ -1,0 +1,65 @@
+using System.Numerics;
+using Roamer.Content.Map.Zones;
+
+namespace Roamer.Content.Map.Geometry;
+
+/// <summary>
+/// Turns the map data of one zone into geometry. A region's scene carries the drivable skeleton (ground, roads,
+/// sidewalks, paving, bridge, lights, landmarks, its workshop); a piece's scene carries what stands on it (buildings,
+/// lamps, props, turbines, trees). Pure and self-contained, so zones may be built on worker threads in parallel.
+/// This class is split by concern over several files.
+/// </summary>
+public sealed partial class ZoneGeometryBuilder
+{
+    private static readonly Vector3 Up = Vector3.UnitY;
+    private readonly MapData map;
+    private readonly ZoneInfo zone;
+    /// <summary>Edge of the square tiles that meshes are grouped by, so the renderer can cull parts of a zone.</summary>
+    public const float TileSize = 400f;
+
+    private readonly MeshBuilder mesh = new(TileSize);
+    private readonly CollisionMesh collision = new();
+    private readonly List<CollisionBox> boxes = new();
+
+    private ZoneGeometryBuilder(MapData map, ZoneInfo zone)
+    {
+        this.map = map;
+        this.zone = zone;
+    }
+
+    public static ZoneGeometry Build(MapData map, ZoneInfo zone)
+    {
+        var b = new ZoneGeometryBuilder(map, zone);
+        if (zone.IsBigZone)
+        {
+            b.Ground();
+            b.Roads();
+            b.Junctions();
+            b.Blocks();
+            b.Paving();
+            b.Water();
+            b.Landmarks();
+            b.EdgeWalls();
+        }
+
+        b.Buildings();
+        b.Props();
+        var trees = map.Trees.Where(t => t.Zone == zone.Name).ToList();
+        return new ZoneGeometry(zone.Name, b.mesh.Meshes.ToList(), LowDetailBuilder.Build(map, zone), b.collision, b.boxes, trees);
+    }
+
+    /// <summary>The region whose scene draws something at this point.</summary>
+    private bool InRegion(Vector3 p) => ZoneLayout.BigZoneOf(p) == zone.Name;
+
+    private void CollideQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        // Same winding rule as the drawn quad: counter-clockwise seen from above.
+        if (Vector3.Cross(b - a, c - a).Y < 0f)
+        {
+            (b, d) = (d, b);
+        }
+
+        collision.AddTriangle(a, b, c);
+        collision.AddTriangle(a, c, d);
+    }
+}

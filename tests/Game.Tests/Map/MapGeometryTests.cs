@@ -1,0 +1,237 @@
+using System.Numerics;
+using Roamer.Content.Map;
+using Roamer.Content.Map.Geometry;
+
+namespace Roamer.Game.Tests.Map;
+
+[Collection(MapCollection.Name)]
+public sealed class MapGeometryTests
+{
+    private readonly MapData map;
+    private readonly Dictionary<string, ZoneGeometry> zones;
+
+    public MapGeometryTests(MapFixture fixture)
+    {
+        map = fixture.Map;
+        zones = map.Zones.ToDictionary(z => z.Name, z => ZoneGeometryBuilder.Build(map, z));
+    }
+
+    [Fact]
+    public void No_mesh_passes_the_16_bit_limit_and_every_index_points_at_a_vertex()
+    {
+        foreach (var m in zones.Values.SelectMany(g => g.Meshes.Concat(g.LowDetail)))
+        {
+            Assert.InRange(m.VertexCount, 1, MeshData.MaxVertices);
+            Assert.All(m.Indices, i => Assert.True(i < m.VertexCount));
+            Assert.Equal(m.VertexCount, m.Normals.Count);
+            Assert.Equal(m.VertexCount, m.Uvs.Count);
+            Assert.Equal(m.VertexCount, m.Colours.Count);
+        }
+    }
+
+    [Fact]
+    public void The_builder_starts_a_new_mesh_of_the_same_material_at_the_vertex_limit()
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < 20_000; i++)
+        {
+            b.Quad("asphalt", new(i, 0f, 0f), new(i, 0f, 1f), new(i + 1, 0f, 1f), new(i + 1, 0f, 0f), Vector3.UnitY, Rgba32.White);
+        }
+
+        var meshes = b.Meshes.ToList();
+        Assert.Equal(2, meshes.Count);
+        Assert.All(meshes, m => Assert.Equal("asphalt", m.Material));
+        Assert.All(meshes, m => Assert.True(m.VertexCount <= MeshData.MaxVertices && m.VertexCount % 4 == 0));
+        Assert.Equal(40_000, meshes.Sum(m => m.TriangleCount));
+    }
+
+    [Fact]
+    public void Ground_and_road_triangles_face_up_counter_clockwise_seen_from_above()
+    {
+        foreach (var g in zones.Values.Where(g => map.Zone(g.Zone).IsBigZone))
+        {
+            var c = g.Collision;
+            Assert.True(c.TriangleCount > 1000, g.Zone);
+            for (var t = 0; t < c.Indices.Count; t += 3)
+            {
+                var a = c.Positions[c.Indices[t]];
+                var n = Vector3.Cross(c.Positions[c.Indices[t + 1]] - a, c.Positions[c.Indices[t + 2]] - a);
+                Assert.True(n.Y > 0f, $"{g.Zone}: collision triangle {t / 3} faces down");
+            }
+
+            foreach (var m in g.Meshes.Where(m => m.Material is "grass" or "asphalt"))
+            {
+                for (var t = 0; t < m.Indices.Count; t += 3)
+                {
+                    var a = m.Positions[m.Indices[t]];
+                    var n = Vector3.Cross(m.Positions[m.Indices[t + 1]] - a, m.Positions[m.Indices[t + 2]] - a);
+                    Assert.True(n.Y > 0f && Vector3.Dot(n, m.Normals[m.Indices[t]]) > 0f, $"{g.Zone}: {m.Material} triangle {t / 3} is wound the wrong way");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.7f)]
+    [InlineData(2.5f)]
+    public void Boxes_and_prisms_show_their_front_faces_outwards(float yaw)
+    {
+        var b = new MeshBuilder();
+        var centre = new Vector3(10f, 0f, -4f);
+        b.Box("wall", centre, new Vector3(6f, 3f, 2f), yaw, Rgba32.White);
+        b.Prism("pole", centre, 1f, 0.5f, 3f, 5, Rgba32.White, cap: true);
+        foreach (var m in b.Meshes)
+        {
+            for (var t = 0; t < m.Indices.Count; t += 3)
+            {
+                var p0 = m.Positions[m.Indices[t]];
+                var p1 = m.Positions[m.Indices[t + 1]];
+                var p2 = m.Positions[m.Indices[t + 2]];
+                var n = Vector3.Cross(p1 - p0, p2 - p0);
+                var fromInside = ((p0 + p1 + p2) / 3f) - (centre + new Vector3(0f, 1.5f, 0f));
+                Assert.True(Vector3.Dot(n, fromInside) > 0f, $"{m.Material} triangle {t / 3} faces inwards");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_spawn_point_and_workshop_exit_has_collision_ground_just_below_it()
+    {
+        var spots = map.Zones.Select(z => (z.Name, z.Spawn.Position)).Concat(map.WorkshopDoors.Select(d => ($"door {d.Id}", d.SpawnPosition)));
+        foreach (var (name, p) in spots)
+        {
+            var region = zones[Content.Map.Zones.ZoneLayout.BigZoneOf(p)].Collision;
+            var below = HeightBelow(region, p);
+            var boxTop = zones.Values.SelectMany(g => g.Boxes).Where(b => b.Kind == "kerb" && MathF.Abs(p.X - b.Center.X) <= b.HalfExtents.X && MathF.Abs(p.Z - b.Center.Z) <= b.HalfExtents.Z).Select(b => b.Center.Y + b.HalfExtents.Y);
+            var ground = boxTop.Append(below).Max();
+            Assert.True(p.Y - ground is >= 0f and < 1.5f, $"{name}: spawn at {p.Y:F2} m, ground at {ground:F2} m");
+        }
+    }
+
+    [Fact]
+    public void Zones_built_in_parallel_match_zones_built_one_by_one()
+    {
+        var parallel = new ZoneGeometry[map.Zones.Count];
+        Parallel.For(0, map.Zones.Count, i => parallel[i] = ZoneGeometryBuilder.Build(map, map.Zones[i]));
+        for (var i = 0; i < map.Zones.Count; i++)
+        {
+            var serial = zones[map.Zones[i].Name];
+            Assert.Equal(serial.TriangleCount, parallel[i].TriangleCount);
+            Assert.Equal(serial.Collision.Positions, parallel[i].Collision.Positions);
+        }
+    }
+
+    [Fact]
+    public void Every_building_gets_a_collision_box_and_windows_in_lit_and_dark_glass()
+    {
+        foreach (var z in map.Zones)
+        {
+            var g = zones[z.Name];
+            Assert.Equal(map.Buildings.Count(b => b.Zone == z.Name), g.Boxes.Count(b => b.Kind == "building") - map.Landmarks.Count(l => l.Zone == z.Name && l.Name is "City tower" or "Control tower"));
+        }
+
+        var centre = zones["City_Centre"].Meshes;
+        Assert.Contains(centre, m => m.Material == "glass_lit");
+        Assert.Contains(centre, m => m.Material == "glass");
+    }
+
+    [Fact]
+    public void The_forest_ground_never_rises_through_the_road()
+    {
+        // The drawn ground only (the collision mesh also holds the road decks).
+        var ground = new CollisionMesh();
+        foreach (var m in zones["Forest"].Meshes.Where(m => m.Material == "grass"))
+        {
+            for (var t = 0; t < m.Indices.Count; t += 3)
+            {
+                ground.AddTriangle(m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]);
+            }
+        }
+
+        var index = new Dictionary<(int, int), List<int>>();
+        for (var t = 0; t < ground.Indices.Count; t += 3)
+        {
+            var p = ground.Positions[ground.Indices[t]];
+            var key = ((int)MathF.Floor(p.X / 40f), (int)MathF.Floor(p.Z / 40f));
+            if (!index.TryGetValue(key, out var list))
+            {
+                index[key] = list = new List<int>();
+            }
+
+            list.Add(t);
+        }
+
+        foreach (var e in map.Roads.Edges.Where(e => e.Structure == Content.Map.Roads.RoadStructure.Surface && MapRegions.Forest.Inflate(-5f).Contains(e.Points[e.Points.Count / 2])))
+        {
+            for (var s = 0f; s < e.Length; s += 5f)
+            {
+                var (c, d) = MapMath.At(e.Points, s);
+                foreach (var side in new[] { -1f, 0f, 1f })
+                {
+                    var p = c + (MapMath.RightOf(d) * (side * e.Profile.HalfWidth));
+                    if (!MapRegions.Forest.Contains(p))
+                    {
+                        continue;
+                    }
+
+                    var below = GroundUnder(ground, index, p);
+                    Assert.True(below <= c.Y + 0.02f, $"{e.Name}: ground {below - c.Y:F2} m above the road at {p}");
+                }
+            }
+        }
+    }
+
+    private static float GroundUnder(CollisionMesh mesh, Dictionary<(int, int), List<int>> index, Vector3 p)
+    {
+        var best = float.MinValue;
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                foreach (var t in index.GetValueOrDefault(((int)MathF.Floor(p.X / 40f) + dx, (int)MathF.Floor(p.Z / 40f) + dz), new List<int>()))
+                {
+                    var y = OnTriangle(mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 1]], mesh.Positions[mesh.Indices[t + 2]], p);
+                    best = MathF.Max(best, y);
+                }
+            }
+        }
+
+        return best;
+    }
+
+    // Height of the triangle at the point's ground position, or -infinity when the point is not over it.
+    private static float OnTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 p)
+    {
+        var d = ((b.Z - c.Z) * (a.X - c.X)) + ((c.X - b.X) * (a.Z - c.Z));
+        var w0 = (((b.Z - c.Z) * (p.X - c.X)) + ((c.X - b.X) * (p.Z - c.Z))) / d;
+        var w1 = (((c.Z - a.Z) * (p.X - c.X)) + ((a.X - c.X) * (p.Z - c.Z))) / d;
+        var w2 = 1f - w0 - w1;
+        return w0 >= -1e-4f && w1 >= -1e-4f && w2 >= -1e-4f ? (w0 * a.Y) + (w1 * b.Y) + (w2 * c.Y) : float.MinValue;
+    }
+
+    private static float HeightBelow(CollisionMesh mesh, Vector3 p)
+    {
+        var best = float.MinValue;
+        for (var t = 0; t < mesh.Indices.Count; t += 3)
+        {
+            var a = mesh.Positions[mesh.Indices[t]];
+            var b = mesh.Positions[mesh.Indices[t + 1]];
+            var c = mesh.Positions[mesh.Indices[t + 2]];
+            var d = ((b.Z - c.Z) * (a.X - c.X)) + ((c.X - b.X) * (a.Z - c.Z));
+            var w0 = (((b.Z - c.Z) * (p.X - c.X)) + ((c.X - b.X) * (p.Z - c.Z))) / d;
+            var w1 = (((c.Z - a.Z) * (p.X - c.X)) + ((a.X - c.X) * (p.Z - c.Z))) / d;
+            var w2 = 1f - w0 - w1;
+            if (w0 >= 0f && w1 >= 0f && w2 >= 0f)
+            {
+                var y = (w0 * a.Y) + (w1 * b.Y) + (w2 * c.Y);
+                if (y <= p.Y + 0.01f)
+                {
+                    best = MathF.Max(best, y);
+                }
+            }
+        }
+
+        return best;
+    }
+}
