@@ -39,10 +39,12 @@ public sealed class PhysicsBench : IBenchCommand
             boxes.Add(rb);
         }
 
-        for (var i = 0; i < 10; i++)
+        // "--triggers N" scatters N trigger volumes (collectables, checkpoints) over the ground.
+        var triggerCount = args.Contains("--triggers") ? int.Parse(args[Array.IndexOf(args, "--triggers") + 1]) : 10;
+        for (var i = 0; i < triggerCount; i++)
         {
             var gate = new GameObject("gate" + i);
-            gate.Transform.Position = new Vector3((i - 5) * 6f, 1f, 0f);
+            gate.Transform.Position = i < 10 ? new Vector3((i - 5) * 6f, 1f, 0f) : new Vector3((random.NextSingle() - 0.5f) * 190f, 1f, (random.NextSingle() - 0.5f) * 190f);
             var trigger = gate.AddComponent<BoxCollider>();
             trigger.Size = new Vector3(4f, 2f, 0.5f);
             trigger.IsTrigger = true;

@@ -214,10 +214,8 @@ public sealed partial class PhysicsSystem
             touching.Remove(key);
         }
 
-        foreach (var key in inside.Where(p => p.Body == pb).ToArray())
-        {
-            inside.Remove(key);
-        }
+        inside.RemoveWhere(p => p.Body == pb);
+        insideOrder.RemoveAll(p => p.Body == pb);
     }
 
     private sealed record Impact(PhysicsBody A, PhysicsBody B, Vector3 Velocity, ContactPoint[] Points);
