@@ -57,6 +57,11 @@ public sealed class PhysicsBench : IBenchCommand
             physics.World.BroadPhaseFilter = null;
         }
 
+        if (args.Contains("--noaux"))
+        {
+            physics.World.EnableAuxiliaryContactPoints = false;
+        }
+
         if (args.Contains("--iter"))
         {
             physics.World.SolverIterations = (4, 2);
@@ -113,6 +118,7 @@ public sealed class PhysicsBench : IBenchCommand
         Array.Sort(worldTimes);
         Console.WriteLine($"physics: {steps} fixed steps of 0.02 s (2 world steps each), {physics.BodyCount} bodies, on average {awake / (double)steps:F1} of 60 boxes awake");
         Console.WriteLine($"  median {times[steps / 2]:F3} ms  p90 {times[steps * 9 / 10]:F3} ms  p99 {times[steps * 99 / 100]:F3} ms  max {times[^1]:F3} ms  (target median <= 0.5 ms)");
+        Console.WriteLine($"  {physics.World.RawData.ActiveContacts.Length} active contacts at the end");
         Console.WriteLine($"  of which the library's world steps: median {worldTimes[steps / 2]:F3} ms");
         Console.WriteLine($"  car at {car.ForwardSpeed * 3.6f:F0} km/h, gear {car.Engine.Gear}");
         return times[steps / 2] <= 0.5 ? 0 : 1;
