@@ -90,6 +90,11 @@ public sealed class PhysicsWorldTests : IDisposable
         Assert.True(Vector3.Dot(dumbbell.Transform.Up, Vector3.UnitY) > 0.999f);
         Assert.Equal(Vector3.Zero, rb.CenterOfMass);
         Assert.Contains("CollisionEnter:ground", log.Events);
+        // The report names the child collider that touched, both on the collision and on its points.
+        var touched = log.Enters[0].ThisCollider!.Name;
+        Assert.Contains(touched, new[] { "left", "right" });
+        Assert.Equal(touched, log.Enters[0].Contacts[0].ThisCollider!.Name);
+        Assert.Equal("ground", log.Enters[0].Contacts[0].OtherCollider!.Name);
         Assert.True(Roamer.Engine.Physics.Physics.Raycast(new Vector3(1.5f, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("right", hit.Collider.Name);
         Assert.Same(rb, hit.Rigidbody);
