@@ -39,10 +39,12 @@ public sealed class PhysicsBench : IBenchCommand
             boxes.Add(rb);
         }
 
-        for (var i = 0; i < 10; i++)
+        // "--triggers N" scatters N trigger volumes (collectables, checkpoints) over the ground.
+        var triggerCount = args.Contains("--triggers") ? int.Parse(args[Array.IndexOf(args, "--triggers") + 1]) : 10;
+        for (var i = 0; i < triggerCount; i++)
         {
             var gate = new GameObject("gate" + i);
-            gate.Transform.Position = new Vector3((i - 5) * 6f, 1f, 0f);
+            gate.Transform.Position = i < 10 ? new Vector3((i - 5) * 6f, 1f, 0f) : new Vector3((random.NextSingle() - 0.5f) * 190f, 1f, (random.NextSingle() - 0.5f) * 190f);
             var trigger = gate.AddComponent<BoxCollider>();
             trigger.Size = new Vector3(4f, 2f, 0.5f);
             trigger.IsTrigger = true;
@@ -53,6 +55,11 @@ public sealed class PhysicsBench : IBenchCommand
         if (args.Contains("--nofilter"))
         {
             physics.World.BroadPhaseFilter = null;
+        }
+
+        if (args.Contains("--noaux"))
+        {
+            physics.World.EnableAuxiliaryContactPoints = false;
         }
 
         if (args.Contains("--iter"))
@@ -111,6 +118,7 @@ public sealed class PhysicsBench : IBenchCommand
         Array.Sort(worldTimes);
         Console.WriteLine($"physics: {steps} fixed steps of 0.02 s (2 world steps each), {physics.BodyCount} bodies, on average {awake / (double)steps:F1} of 60 boxes awake");
         Console.WriteLine($"  median {times[steps / 2]:F3} ms  p90 {times[steps * 9 / 10]:F3} ms  p99 {times[steps * 99 / 100]:F3} ms  max {times[^1]:F3} ms  (target median <= 0.5 ms)");
+        Console.WriteLine($"  {physics.World.RawData.ActiveContacts.Length} active contacts at the end");
         Console.WriteLine($"  of which the library's world steps: median {worldTimes[steps / 2]:F3} ms");
         Console.WriteLine($"  car at {car.ForwardSpeed * 3.6f:F0} km/h, gear {car.Engine.Gear}");
         return times[steps / 2] <= 0.5 ? 0 : 1;

@@ -11,6 +11,7 @@ public sealed partial class PhysicsSystem
     private readonly Dictionary<object, PhysicsBody> bodyByOwner = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Collider, PhysicsBody> bodyByCollider = new();
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ulong, Collider> colliderByShapeId = new();
     private readonly List<object> dirty = new();
     private readonly HashSet<object> dirtySet = new(ReferenceEqualityComparer.Instance);
     private readonly uint[] ignoredLayers = new uint[32];
@@ -163,6 +164,7 @@ public sealed partial class PhysicsSystem
             foreach (var s in shapeScratch)
             {
                 shapeOwners[s] = p.C;
+                colliderByShapeId[s.ShapeId] = p.C;
                 shapes.Add(s);
             }
 
@@ -215,6 +217,7 @@ public sealed partial class PhysicsSystem
         foreach (var s in shapeScratch)
         {
             shapeOwners[s] = collider;
+            colliderByShapeId[s.ShapeId] = collider;
         }
 
         body.AddShapes(shapeScratch.ToArray(), MassInertiaUpdateMode.Preserve);
@@ -232,6 +235,7 @@ public sealed partial class PhysicsSystem
         foreach (var s in pb.Body.Shapes)
         {
             shapeOwners.Remove(s);
+            colliderByShapeId.Remove(s.ShapeId);
         }
 
         foreach (var c in pb.Colliders)

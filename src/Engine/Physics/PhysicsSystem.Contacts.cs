@@ -9,8 +9,8 @@ public sealed partial class PhysicsSystem
 {
     private readonly Action<Arbiter> beginCollide;
     private readonly Dictionary<long, Impact> impacts = new();
-    private Dictionary<long, (PhysicsBody A, PhysicsBody B)> touching = new();
-    private Dictionary<long, (PhysicsBody A, PhysicsBody B)> touchingNext = new();
+    private Dictionary<long, Pair> touching = new();
+    private Dictionary<long, Pair> touchingNext = new();
     private readonly List<ContactPoint> contactScratch = new();
 
     private static long PairKey(PhysicsBody a, PhysicsBody b) =>
@@ -50,7 +50,8 @@ public sealed partial class PhysicsSystem
         }
 
         // Kept from body 1's side; a contact that is already gone by the end of the step is still reported from this.
-        impacts[key] = new Impact(a, b, v, points.ToArray());
+        var (ca, cb) = CollidersOf(ref cd, a, b);
+        impacts[key] = new Impact(new Pair(a, b, ca, cb), v, points.ToArray());
     }
 
     private static Vector3 PointVelocity(RigidBody b, Vector3 r) => (Vector3)b.Velocity + Vector3.Cross(b.AngularVelocity, r);
@@ -84,15 +85,17 @@ public sealed partial class PhysicsSystem
                     continue;
                 }
 
-                touchingNext[key] = (a, b);
+                var (ca, cb) = CollidersOf(ref cd, a, b);
+                var pair = new Pair(a, b, ca, cb);
+                touchingNext[key] = pair;
                 var isNew = !touching.ContainsKey(key);
                 Vector3? closing = null;
                 if (isNew && impacts.TryGetValue(key, out var impact))
                 {
-                    closing = impact.A == a ? impact.Velocity : -impact.Velocity;
+                    closing = impact.Pair.A == a ? impact.Velocity : -impact.Velocity;
                 }
 
-                Deliver(arbiter, a, b, closing, isNew);
+                Deliver(arbiter, pair, closing, isNew);
             }
         }
 
@@ -101,10 +104,12 @@ public sealed partial class PhysicsSystem
         {
             if (!touchingNext.ContainsKey(key) && impact.Points.Length > 0)
             {
-                touchingNext[key] = (impact.A, impact.B);
-                var flipped = Array.ConvertAll(impact.Points, p => p with { Normal = -p.Normal });
-                SendCollision(impact.A, impact.B, impact.Points, impact.Velocity, CollisionPhase.Enter);
-                SendCollision(impact.B, impact.A, flipped, -impact.Velocity, CollisionPhase.Enter);
+                touchingNext[key] = impact.Pair;
+                var p = impact.Pair;
+                var forA = Array.ConvertAll(impact.Points, c => c with { ThisCollider = p.ColliderA, OtherCollider = p.ColliderB });
+                var forB = Array.ConvertAll(impact.Points, c => c with { Normal = -c.Normal, ThisCollider = p.ColliderB, OtherCollider = p.ColliderA });
+                SendCollision(p, forA, impact.Velocity, CollisionPhase.Enter);
+                SendCollision(p.Flipped, forB, -impact.Velocity, CollisionPhase.Enter);
             }
         }
 
@@ -113,8 +118,8 @@ public sealed partial class PhysicsSystem
             if (!touchingNext.ContainsKey(key))
             {
                 var va = (Vector3)pair.A.Body.Velocity - (Vector3)pair.B.Body.Velocity;
-                SendCollision(pair.A, pair.B, [], va, CollisionPhase.Exit);
-                SendCollision(pair.B, pair.A, [], -va, CollisionPhase.Exit);
+                SendCollision(pair, [], va, CollisionPhase.Exit);
+                SendCollision(pair.Flipped, [], -va, CollisionPhase.Exit);
             }
         }
 
@@ -122,7 +127,7 @@ public sealed partial class PhysicsSystem
         impacts.Clear();
     }
 
-    private void Deliver(Arbiter arbiter, PhysicsBody a, PhysicsBody b, Vector3? closing, bool isNew)
+    private void Deliver(Arbiter arbiter, Pair pair, Vector3? closing, bool isNew)
     {
         ref var cd = ref arbiter.Handle.Data;
         var b1 = arbiter.Body1;
@@ -138,7 +143,7 @@ public sealed partial class PhysicsSystem
             var c = i switch { 0 => cd.Contact0, 1 => cd.Contact1, 2 => cd.Contact2, _ => cd.Contact3 };
             var point = (Vector3)b1.Position + (Vector3)c.RelativePosition1;
             // The library's normal pushes body 2; for body 1 the normal pointing away from the other is its opposite.
-            contactScratch.Add(new ContactPoint(point, -(Vector3)c.Normal, 0f));
+            contactScratch.Add(new ContactPoint(point, -(Vector3)c.Normal, 0f, pair.ColliderA, pair.ColliderB));
             if (contactScratch.Count == 1)
             {
                 relative = PointVelocity(arbiter.Body1, c.RelativePosition1) - PointVelocity(arbiter.Body2, c.RelativePosition2);
@@ -147,22 +152,38 @@ public sealed partial class PhysicsSystem
 
         var relA = closing ?? relative;
         var pointsFor1 = contactScratch.ToArray();
-        var pointsFor2 = Array.ConvertAll(pointsFor1, p => p with { Normal = -p.Normal });
+        var pointsFor2 = Array.ConvertAll(pointsFor1, p => p with { Normal = -p.Normal, ThisCollider = pair.ColliderB, OtherCollider = pair.ColliderA });
         var phase = isNew ? CollisionPhase.Enter : CollisionPhase.Stay;
-        SendCollision(a, b, pointsFor1, relA, phase);
-        SendCollision(b, a, pointsFor2, -relA, phase);
+        SendCollision(pair, pointsFor1, relA, phase);
+        SendCollision(pair.Flipped, pointsFor2, -relA, phase);
     }
 
-    private void SendCollision(PhysicsBody self, PhysicsBody other, ContactPoint[] points, Vector3 relativeVelocity, CollisionPhase phase)
+    /// <summary>The colliders of the two shapes an arbiter joins (body 1's first), or each body's first collider.</summary>
+    private (Collider? A, Collider? B) CollidersOf(ref ContactData cd, PhysicsBody a, PhysicsBody b)
     {
-        var otherCollider = other.PrimaryCollider;
-        var selfCollider = self.PrimaryCollider;
+        colliderByShapeId.TryGetValue(cd.Key.Key1, out var c1);
+        colliderByShapeId.TryGetValue(cd.Key.Key2, out var c2);
+        if (c1 is not null && c2 is not null && Owns(b, c1) && Owns(a, c2))
+        {
+            (c1, c2) = (c2, c1);
+        }
+
+        return (c1 is not null && Owns(a, c1) ? c1 : a.PrimaryCollider, c2 is not null && Owns(b, c2) ? c2 : b.PrimaryCollider);
+    }
+
+    private static bool Owns(PhysicsBody body, Collider c) => body.StaticCollider == c || body.Colliders.Contains(c);
+
+    private void SendCollision(Pair pair, ContactPoint[] points, Vector3 relativeVelocity, CollisionPhase phase)
+    {
+        var self = pair.A;
+        var otherCollider = pair.ColliderB;
+        var selfCollider = pair.ColliderA;
         if (otherCollider is null || selfCollider is null)
         {
             return;
         }
 
-        var collision = new Collision(otherCollider, points, relativeVelocity) { Rigidbody = other.Owner, ThisCollider = selfCollider };
+        var collision = new Collision(otherCollider, points, relativeVelocity) { Rigidbody = pair.B.Owner, ThisCollider = selfCollider };
         SendTo(self, selfCollider, b =>
         {
             switch (phase)
@@ -214,13 +235,17 @@ public sealed partial class PhysicsSystem
             touching.Remove(key);
         }
 
-        foreach (var key in inside.Where(p => p.Body == pb).ToArray())
-        {
-            inside.Remove(key);
-        }
+        inside.RemoveWhere(p => p.Body == pb);
+        insideOrder.RemoveAll(p => p.Body == pb);
     }
 
-    private sealed record Impact(PhysicsBody A, PhysicsBody B, Vector3 Velocity, ContactPoint[] Points);
+    /// <summary>Two touching bodies and the colliders that touch, seen from A.</summary>
+    private sealed record Pair(PhysicsBody A, PhysicsBody B, Collider? ColliderA, Collider? ColliderB)
+    {
+        public Pair Flipped => new(B, A, ColliderB, ColliderA);
+    }
+
+    private sealed record Impact(Pair Pair, Vector3 Velocity, ContactPoint[] Points);
 
     private enum CollisionPhase
     {

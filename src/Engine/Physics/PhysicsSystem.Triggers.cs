@@ -5,31 +5,100 @@ namespace Roamer.Engine.Physics;
 
 /// <summary>
 /// Trigger volumes, kept outside the physics world. After each step every moving body is swept from where it was at
-/// the start of the step to where it is now, as a sphere of its smallest half-size, through every trigger: a body
-/// that crosses a volume within one step still gets its enter and its exit, each once.
+/// the start of the step to where it is now, as a sphere of its smallest half-size, through the triggers near its
+/// path (found through a grid on the ground plane): a body that crosses a volume within one step still gets its
+/// enter and its exit, each once.
 /// </summary>
 public sealed partial class PhysicsSystem
 {
-    private readonly List<Collider> triggers = new();
+    /// <summary>Side of a grid cell, metres; triggers larger than <see cref="HugeTrigger"/> are tested always.</summary>
+    private const float TriggerCell = 16f;
+    private const float HugeTrigger = 96f;
+
+    private readonly List<TriggerEntry> triggers = new();
+    private readonly Dictionary<Collider, TriggerEntry> triggerByCollider = new();
+    private readonly Dictionary<long, List<TriggerEntry>> triggerGrid = new();
+    private readonly List<TriggerEntry> hugeTriggers = new();
     private readonly HashSet<(Collider Trigger, PhysicsBody Body)> inside = new();
+    private readonly List<(Collider Trigger, PhysicsBody Body)> insideOrder = new();
+    private readonly HashSet<(Collider Trigger, PhysicsBody Body)> seen = new();
     private readonly List<(Collider Trigger, PhysicsBody Body, bool Enter)> triggerEvents = new();
+    private int triggerStamp;
 
     public int TriggerCount => triggers.Count;
 
     private void UpdateTriggerMembership(Collider collider)
     {
         var wanted = collider.IsTrigger && collider.IsActiveAndEnabled && !collider.IsDestroyed;
-        var index = triggers.IndexOf(collider);
-        if (wanted && index < 0)
+        var known = triggerByCollider.TryGetValue(collider, out var entry);
+        if (wanted && !known)
         {
-            triggers.Add(collider);
+            entry = new TriggerEntry(collider);
+            triggerByCollider[collider] = entry;
+            triggers.Add(entry);
+            Place(entry);
         }
-        else if (!wanted && index >= 0)
+        else if (!wanted && known)
         {
-            triggers.RemoveAt(index);
+            Unplace(entry!);
+            triggers.Remove(entry!);
+            triggerByCollider.Remove(collider);
             inside.RemoveWhere(p => p.Trigger == collider);
+            insideOrder.RemoveAll(p => p.Trigger == collider);
+        }
+        else if (known)
+        {
+            entry!.Version = -1;
         }
     }
+
+    private void Place(TriggerEntry entry)
+    {
+        entry.Refresh();
+        if (entry.Reach > HugeTrigger)
+        {
+            hugeTriggers.Add(entry);
+            entry.Huge = true;
+            return;
+        }
+
+        var (x0, z0, x1, z1) = CellRange(entry.Center - new Vector3(entry.Reach), entry.Center + new Vector3(entry.Reach));
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                var key = CellKey(x, z);
+                if (!triggerGrid.TryGetValue(key, out var list))
+                {
+                    triggerGrid[key] = list = new List<TriggerEntry>();
+                }
+
+                list.Add(entry);
+                entry.Cells.Add(key);
+            }
+        }
+    }
+
+    private void Unplace(TriggerEntry entry)
+    {
+        if (entry.Huge)
+        {
+            hugeTriggers.Remove(entry);
+            entry.Huge = false;
+        }
+
+        foreach (var key in entry.Cells)
+        {
+            triggerGrid[key].Remove(entry);
+        }
+
+        entry.Cells.Clear();
+    }
+
+    private static (int X0, int Z0, int X1, int Z1) CellRange(Vector3 min, Vector3 max) =>
+        ((int)MathF.Floor(min.X / TriggerCell), (int)MathF.Floor(min.Z / TriggerCell), (int)MathF.Floor(max.X / TriggerCell), (int)MathF.Floor(max.Z / TriggerCell));
+
+    private static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
 
     private void UpdateTriggers()
     {
@@ -38,55 +107,77 @@ public sealed partial class PhysicsSystem
             return;
         }
 
-        triggerEvents.Clear();
-        foreach (var trigger in triggers)
+        // Triggers that moved (a trigger on a moving object, a zone volume put elsewhere) go to their new cells.
+        foreach (var entry in triggers)
         {
-            var center = trigger.WorldCenter;
-            var reach = trigger.BoundingRadius;
-            var own = trigger.AttachedRigidbody;
-            foreach (var pb in bodies)
+            if (entry.Version != entry.Collider.Transform.Version)
             {
-                if (pb.IsStatic || pb.Colliders.Count == 0 || pb.Owner == own)
+                Unplace(entry);
+                Place(entry);
+            }
+        }
+
+        triggerEvents.Clear();
+        seen.Clear();
+        foreach (var pb in bodies)
+        {
+            if (pb.IsStatic || pb.Colliders.Count == 0)
+            {
+                continue;
+            }
+
+            var start = pb.StepStart;
+            var end = (Vector3)pb.Body.Position;
+            var r = pb.SweepRadius;
+            var stamp = ++triggerStamp;
+            var (x0, z0, x1, z1) = CellRange(Vector3.Min(start, end) - new Vector3(r), Vector3.Max(start, end) + new Vector3(r));
+            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > 64)
+            {
+                // A body thrown a very long way in one step: test every trigger.
+                foreach (var entry in triggers)
                 {
-                    continue;
+                    TestTrigger(entry, pb, start, end, r, stamp);
                 }
 
-                var start = pb.StepStart;
-                var end = (Vector3)pb.Body.Position;
-                var r = pb.SweepRadius;
-                var was = inside.Contains((trigger, pb));
-                if (!was && DistanceToSegment(center, start, end) > reach + r)
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                var endInside = trigger.SignedDistance(end) <= r;
-                var crossed = endInside || SweepTouches(trigger, start, end, r);
-                if (!was && crossed)
+            for (var x = x0; x <= x1; x++)
+            {
+                for (var z = z0; z <= z1; z++)
                 {
-                    triggerEvents.Add((trigger, pb, true));
+                    if (triggerGrid.TryGetValue(CellKey(x, z), out var list))
+                    {
+                        foreach (var entry in list)
+                        {
+                            TestTrigger(entry, pb, start, end, r, stamp);
+                        }
+                    }
                 }
+            }
 
-                if ((was || crossed) && !endInside)
-                {
-                    triggerEvents.Add((trigger, pb, false));
-                }
+            foreach (var entry in hugeTriggers)
+            {
+                TestTrigger(entry, pb, start, end, r, stamp);
+            }
+        }
 
-                if (endInside)
-                {
-                    inside.Add((trigger, pb));
-                }
-                else
-                {
-                    inside.Remove((trigger, pb));
-                }
+        // Pairs inside before whose body went nowhere near the trigger this step have left it.
+        for (var i = insideOrder.Count - 1; i >= 0; i--)
+        {
+            var pair = insideOrder[i];
+            if (!seen.Contains(pair))
+            {
+                triggerEvents.Add((pair.Trigger, pair.Body, false));
+                inside.Remove(pair);
+                insideOrder.RemoveAt(i);
             }
         }
 
         foreach (var (trigger, pb, enter) in triggerEvents)
         {
             var other = pb.PrimaryCollider!;
-            var triggerBody = trigger.AttachedRigidbody?.Body;
+            var triggerBody = triggerByCollider.TryGetValue(trigger, out var e) ? e.Own?.Body : null;
             SendToObject(EngineContext.Current, trigger.GameObject, enter ? b => b.RunOnTriggerEnter(other) : b => b.RunOnTriggerExit(other));
             if (triggerBody is not null && triggerBody.GameObject != trigger.GameObject)
             {
@@ -94,6 +185,47 @@ public sealed partial class PhysicsSystem
             }
 
             SendTo(pb, other, enter ? b => b.RunOnTriggerEnter(trigger) : b => b.RunOnTriggerExit(trigger));
+        }
+    }
+
+    private void TestTrigger(TriggerEntry entry, PhysicsBody pb, Vector3 start, Vector3 end, float r, int stamp)
+    {
+        if (entry.Stamp == stamp || entry.Own == pb.Owner)
+        {
+            return;
+        }
+
+        entry.Stamp = stamp;
+        var trigger = entry.Collider;
+        var key = (trigger, pb);
+        var was = inside.Contains(key);
+        if (!was && DistanceToSegment(entry.Center, start, end) > entry.Reach + r)
+        {
+            return;
+        }
+
+        seen.Add(key);
+        var endInside = trigger.SignedDistance(end) <= r;
+        var crossed = endInside || SweepTouches(trigger, start, end, r);
+        if (!was && crossed)
+        {
+            triggerEvents.Add((trigger, pb, true));
+        }
+
+        if ((was || crossed) && !endInside)
+        {
+            triggerEvents.Add((trigger, pb, false));
+        }
+
+        if (endInside && !was)
+        {
+            inside.Add(key);
+            insideOrder.Add(key);
+        }
+        else if (!endInside && was)
+        {
+            inside.Remove(key);
+            insideOrder.Remove(key);
         }
     }
 
@@ -121,5 +253,33 @@ public sealed partial class PhysicsSystem
         var len2 = ab.LengthSquared();
         var t = len2 < 1e-12f ? 0f : Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
         return Vector3.Distance(p, a + (ab * t));
+    }
+
+    /// <summary>A trigger volume with its place cached until its object moves.</summary>
+    private sealed class TriggerEntry(Collider collider)
+    {
+        public Collider Collider { get; } = collider;
+
+        public Vector3 Center { get; private set; }
+
+        public float Reach { get; private set; }
+
+        public Rigidbody? Own { get; private set; }
+
+        public int Version { get; set; } = -1;
+
+        public int Stamp { get; set; }
+
+        public bool Huge { get; set; }
+
+        public List<long> Cells { get; } = new();
+
+        public void Refresh()
+        {
+            Center = Collider.WorldCenter;
+            Reach = Collider.BoundingRadius;
+            Own = Collider.AttachedRigidbody;
+            Version = Collider.Transform.Version;
+        }
     }
 }

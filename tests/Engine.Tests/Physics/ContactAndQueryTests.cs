@@ -56,6 +56,27 @@ public sealed class ContactAndQueryTests : IDisposable
     }
 
     [Fact]
+    public void A_trigger_moved_onto_a_still_body_far_away_reports_enter_and_moved_off_reports_exit()
+    {
+        var box = Box("box", new Vector3(300, 0, -250));
+        box.UseGravity = false;
+        var zone = new GameObject("zone");
+        var volume = zone.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(4, 4, 4);
+        volume.IsTrigger = true;
+        var log = zone.AddComponent<ContactRecorder>();
+        host.StepSeconds(0.2f);
+        Assert.Empty(log.Events);
+
+        zone.Transform.Position = new Vector3(301, 0, -250);
+        host.StepSeconds(0.2f);
+        zone.Transform.Position = Vector3.Zero;
+        host.StepSeconds(0.2f);
+
+        Assert.Equal(new[] { "TriggerEnter:box", "TriggerExit:box" }, log.Events);
+    }
+
+    [Fact]
     public void A_landing_reports_point_normal_and_closing_velocity_to_both_objects()
     {
         var ground = Ground();

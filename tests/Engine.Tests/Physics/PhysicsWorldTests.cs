@@ -68,6 +68,39 @@ public sealed class PhysicsWorldTests : IDisposable
     }
 
     [Fact]
+    public void Colliders_on_a_rigid_body_s_children_form_one_body_that_rests_on_both()
+    {
+        Ground();
+        var dumbbell = new GameObject("dumbbell");
+        dumbbell.Transform.Position = new Vector3(0, 2, 0);
+        foreach (var x in new[] { -1.5f, 1.5f })
+        {
+            var end = new GameObject(x < 0 ? "left" : "right");
+            end.Transform.SetParent(dumbbell.Transform, worldPositionStays: false);
+            end.Transform.LocalPosition = new Vector3(x, 0, 0);
+            end.AddComponent<BoxCollider>();
+        }
+
+        var rb = dumbbell.AddComponent<Rigidbody>();
+        var log = dumbbell.AddComponent<ContactRecorder>();
+        host.StepSeconds(3f);
+
+        // Nothing under the middle: it only stays level if both ends are part of the body.
+        Assert.InRange(dumbbell.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(Vector3.Dot(dumbbell.Transform.Up, Vector3.UnitY) > 0.999f);
+        Assert.Equal(Vector3.Zero, rb.CenterOfMass);
+        Assert.Contains("CollisionEnter:ground", log.Events);
+        // The report names the child collider that touched, both on the collision and on its points.
+        var touched = log.Enters[0].ThisCollider!.Name;
+        Assert.Contains(touched, new[] { "left", "right" });
+        Assert.Equal(touched, log.Enters[0].Contacts[0].ThisCollider!.Name);
+        Assert.Equal("ground", log.Enters[0].Contacts[0].OtherCollider!.Name);
+        Assert.True(Roamer.Engine.Physics.Physics.Raycast(new Vector3(1.5f, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("right", hit.Collider.Name);
+        Assert.Same(rb, hit.Rigidbody);
+    }
+
+    [Fact]
     public void Moving_a_static_collider_moves_its_body()
     {
         var ground = Ground();

@@ -30,10 +30,19 @@ public sealed class HandlingTests(ITestOutputHelper output)
     public void Throttle_accelerates_through_the_gears_and_the_brakes_stop_the_car()
     {
         using var rig = new HandlingRig();
-        rig.Drive(8f, throttle: 1f);
+        var elapsed = 0f;
+        var to100 = float.NaN;
+        rig.Drive(8f, throttle: 1f, eachStep: () =>
+        {
+            elapsed += rig.Host.FrameDelta;
+            if (float.IsNaN(to100) && rig.SpeedKmh >= 100f)
+            {
+                to100 = elapsed;
+            }
+        });
         var top = rig.SpeedKmh;
         var gear = rig.Car.Engine.Gear;
-        output.WriteLine($"0-8 s: {top:F1} km/h in gear {gear}, rpm {rig.Car.Engine.Rpm:F0}");
+        output.WriteLine($"0-8 s: {top:F1} km/h in gear {gear}, rpm {rig.Car.Engine.Rpm:F0}; 0-100 km/h in {to100:F1} s");
         Assert.InRange(top, 90f, 200f);
         Assert.True(gear >= 3);
 
