@@ -101,7 +101,7 @@ public sealed class MapGeometryTests
         var spots = map.Zones.Select(z => (z.Name, z.Spawn.Position)).Concat(map.WorkshopDoors.Select(d => ($"door {d.Id}", d.SpawnPosition)));
         foreach (var (name, p) in spots)
         {
-            var region = zones[Content.Map.Zones.ZoneLayout.BigZoneOf(p)].Collision;
+            var region = zones[Roamer.Content.Map.Zones.ZoneLayout.BigZoneOf(p)].Collision;
             var below = HeightBelow(region, p);
             var boxTop = zones.Values.SelectMany(g => g.Boxes).Where(b => b.Kind == "kerb" && MathF.Abs(p.X - b.Center.X) <= b.HalfExtents.X && MathF.Abs(p.Z - b.Center.Z) <= b.HalfExtents.Z).Select(b => b.Center.Y + b.HalfExtents.Y);
             var ground = boxTop.Append(below).Max();
@@ -162,7 +162,7 @@ public sealed class MapGeometryTests
             list.Add(t);
         }
 
-        foreach (var e in map.Roads.Edges.Where(e => e.Structure == Content.Map.Roads.RoadStructure.Surface && MapRegions.Forest.Inflate(-5f).Contains(e.Points[e.Points.Count / 2])))
+        foreach (var e in map.Roads.Edges.Where(e => e.Structure == Roamer.Content.Map.Roads.RoadStructure.Surface && MapRegions.Forest.Inflate(-5f).Contains(e.Points[e.Points.Count / 2])))
         {
             for (var s = 0f; s < e.Length; s += 5f)
             {

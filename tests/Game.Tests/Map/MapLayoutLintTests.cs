@@ -65,7 +65,7 @@ public sealed class MapLayoutLintTests
     [Fact]
     public void Buildings_and_street_furniture_stand_off_the_roads()
     {
-        foreach (var p in map.Props.Where(p => p.Kind is not Content.Map.Props.PropKind.ParkedPlane))
+        foreach (var p in map.Props.Where(p => p.Kind is not Roamer.Content.Map.Props.PropKind.ParkedPlane))
         {
             Assert.False(map.Roads.IsOnRoad(p.Position), $"{p.Kind} {p.Id} stands on a road at {p.Position}");
         }
@@ -113,7 +113,7 @@ public sealed class MapLayoutLintTests
             }
         }
 
-        var bridge = Assert.Single(forestRoads, e => e.Structure == Content.Map.Roads.RoadStructure.Bridge);
+        var bridge = Assert.Single(forestRoads, e => e.Structure == Roamer.Content.Map.Roads.RoadStructure.Bridge);
         Assert.Contains(bridge.Points, p => map.Lake.IsWater(p.X, p.Z) && p.Y > map.Lake.WaterLevel + 3f);
         var ground = map.Ground.Sample(bridge.Points[bridge.Points.Count / 2].X, bridge.Points[bridge.Points.Count / 2].Z);
         Assert.True(ground < map.Lake.WaterLevel, "the bridge should span water, not sit on the ground");
@@ -130,7 +130,7 @@ public sealed class MapLayoutLintTests
         }
 
         Assert.Contains(map.Landmarks, l => l.Name == "Control tower");
-        Assert.Contains(map.Props, p => p.Kind == Content.Map.Props.PropKind.ParkedPlane);
+        Assert.Contains(map.Props, p => p.Kind == Roamer.Content.Map.Props.PropKind.ParkedPlane);
     }
 
     [Fact]
