@@ -39,6 +39,7 @@ public sealed class StaticBatcherTests : IDisposable
         Assert.All(originals, r => Assert.False(r.Enabled));
         var merged = MeshRenderer.All.Where(r => r.Enabled).ToList();
         Assert.Equal(new[] { "Red", "Grey" }, merged.Select(r => r.SharedMaterial!.Name));
+        Assert.All(merged, r => Assert.False(r.CastShadows));
         Assert.Equal(10 * cube.VertexCount, merged.Sum(r => r.Mesh!.VertexCount));
         var actual = merged.Select(r => r.WorldBounds!.Value).Aggregate((a, b) => a.Encapsulate(b));
         Assert.True(Vector3.Distance(expected.Min, actual.Min) < 1e-3f && Vector3.Distance(expected.Max, actual.Max) < 1e-3f, $"{expected} vs {actual}");
