@@ -30,7 +30,11 @@ internal static class GameProcess
         }
     }
 
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start(GameDll, args, environment);
+
+    /// <summary>Starts any of our built assemblies (the game, or the window checks of these tests).</summary>
+    public static Process Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -39,7 +43,7 @@ internal static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(GameDll);
+        info.ArgumentList.Add(dll);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);
@@ -61,9 +65,12 @@ internal static class GameProcess
     }
 
     /// <summary>Runs the game to its end (killing it after <paramref name="timeout"/>).</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
+        Run(GameDll, args, environment, timeout);
+
+    public static Result Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
-        using var process = Start(args, environment);
+        using var process = Start(dll, args, environment);
         return Finish(process, timeout ?? TimeSpan.FromSeconds(90));
     }
 
