@@ -37,8 +37,10 @@ public sealed class StaticBatcherTests : IDisposable
 
         Assert.Equal(2, batches);
         Assert.All(originals, r => Assert.False(r.Enabled));
-        var merged = MeshRenderer.All.Where(r => r.Enabled).ToList();
-        Assert.Equal(new[] { "Red", "Grey" }, merged.Select(r => r.SharedMaterial!.Name));
+        var merged = MeshRenderer.All.ToList();
+        Assert.Equal(2, merged.Count);
+        Assert.All(merged, r => Assert.True(r.Enabled));
+        Assert.Equal(new[] { "Grey", "Red" }, merged.Select(r => r.SharedMaterial!.Name).Order());
         Assert.All(merged, r => Assert.False(r.CastShadows));
         Assert.Equal(10 * cube.VertexCount, merged.Sum(r => r.Mesh!.VertexCount));
         var actual = merged.Select(r => r.WorldBounds!.Value).Aggregate((a, b) => a.Encapsulate(b));
