@@ -42,6 +42,9 @@ public static class RenderChecks
         var picture = new RenderTexture(64, 48);
         var broken = new Shader("Broken", ShaderKind.Lit, "#version 330\nvoid main() { gl_Position = vec4(0.0); }", "#version 330\nthis is not glsl", new[] { "_Color" });
         GameObject? bad = null;
+        var dayNight = new Material(ShaderKind.DayNightLightmap, "Road");
+        dayNight.SetTexture("_Lightmap1", Solid(Color.White));
+        dayNight.SetTexture("_Lightmap2", Solid(Color.Blue));
         host.Register(new SceneDefinition(0, "Pictures", _ =>
         {
             var card = new GameObject("Card");
@@ -52,6 +55,10 @@ public static class RenderChecks
             cam.TargetTexture = picture;
             cam.ClearFlags = CameraClearFlags.SolidColor;
             cam.BackgroundColor = Color.Black;
+            var road = new GameObject("Road");
+            road.Transform.Position = new Vector3(0f, -1.6f, 0f);
+            road.AddComponent<MeshFilter>().Mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(2f, 0.5f, 0.1f)).ToMesh();
+            road.AddComponent<MeshRenderer>().SharedMaterial = dayNight;
             bad = new GameObject("Bad");
             bad.SetActive(false);
             bad.AddComponent<MeshFilter>().Mesh = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One).ToMesh();
@@ -70,6 +77,16 @@ public static class RenderChecks
         (r, g, b) = png[1, 1];
         Check(r < 10 && g < 10 && b < 10, $"corner pixel {r},{g},{b} is not the black background");
 
+        // The lightmaps sit in their own texture slots and "_DayNight" blends from the first to the second.
+        var roadY = 37;
+        (r, g, b) = png[32, roadY];
+        Check(r > 50 && g > 50 && b > 50, $"by day the road is {r},{g},{b}, not lit by the white day lightmap");
+        dayNight.SetFloat("_DayNight", 1f);
+        host.RunFrame(1 / 60.0);
+        Check(ScreenCapture.CaptureRenderTexture(picture, path), "the night picture was not written");
+        (r, g, b) = Picture.Load(path)[32, roadY];
+        Check(r < 10 && g < 10 && b > 50, $"by night the road is {r},{g},{b}, not lit by the blue night lightmap");
+
         bad!.SetActive(true);
         try
         {
@@ -82,6 +99,14 @@ public static class RenderChecks
         }
 
         host.Shutdown();
+    }
+
+    private static Texture2D Solid(Color color)
+    {
+        var texture = new Texture2D(4, 4);
+        texture.Fill(color);
+        texture.Apply();
+        return texture;
     }
 
     private static void Check(bool condition, string failure)

@@ -12,7 +12,7 @@ public sealed class RenderInWindowTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [DisplayFact]
-    public void A_camera_draws_into_its_render_texture_and_a_broken_shader_stops_the_frame()
+    public void A_camera_draws_into_its_render_texture_lightmaps_blend_by_day_and_night_and_a_broken_shader_stops_the_frame()
     {
         var self = typeof(RenderChecks).Assembly.Location;
 
