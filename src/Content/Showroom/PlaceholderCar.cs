@@ -43,6 +43,20 @@ public static class PlaceholderCar
             .AddBox(new Vector3(0.6f, 0.7f, -2.1f), new Vector3(0.35f, 0.12f, 0.04f))
             .ToMesh("Headlights");
         ShowroomSet.Part(car, "Headlights", lampMesh, lamp, castShadows: false);
+
+        // Idle exhaust: a few grey puffs drifting up from the tail pipe.
+        var exhaust = new GameObject("Exhaust");
+        exhaust.Transform.SetParent(car.Transform, worldPositionStays: false);
+        exhaust.Transform.LocalPosition = new Vector3(0.55f, 0.3f, 2.15f);
+        exhaust.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f);
+        var smoke = exhaust.AddComponent<ParticleSystem>();
+        smoke.EmissionRate = 14f;
+        smoke.StartLifetime = 1.4f;
+        smoke.StartSpeed = 0.7f;
+        smoke.StartSize = 0.16f;
+        smoke.StartColor = new Color(0.75f, 0.75f, 0.78f, 0.55f);
+        smoke.EndAlpha = 0f;
+        smoke.Gravity = new Vector3(0f, 0.35f, 0f);
         return car;
     }
 }

@@ -28,7 +28,12 @@ public sealed unsafe class AudioSystem : EngineSystem
         }
 
         opened = true;
-        Raylib.InitAudioDevice();
+        using (QuietStandardError.Begin())
+        {
+            // Without a sound card the audio libraries print pages of noise here; our own warning below says it all.
+            Raylib.InitAudioDevice();
+        }
+
         IsDeviceReady = Raylib.IsAudioDeviceReady();
         if (!IsDeviceReady)
         {

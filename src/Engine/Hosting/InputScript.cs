@@ -93,11 +93,11 @@ public static class InputScript
 
         if (target.StartsWith("button:", StringComparison.OrdinalIgnoreCase))
         {
-            var spec = target[7..];
-            var dot = spec.IndexOf('.', StringComparison.Ordinal);
-            if (dot > 0 && dot < spec.Length - 1 && IsName(spec[..dot]) && IsName(spec[(dot + 1)..]))
+            var button = target[7..];
+            var dot = button.IndexOf('.', StringComparison.Ordinal);
+            if (dot > 0 && dot < button.Length - 1 && IsName(button[..dot]) && IsName(button[(dot + 1)..]))
             {
-                return ScriptTarget.ForButton(spec[..dot], spec[(dot + 1)..]);
+                return ScriptTarget.ForButton(button[..dot], button[(dot + 1)..]);
             }
 
             throw new InputScriptException(file, line, $"a button is written button:TYPE.FUNCTION, not '{target}'");

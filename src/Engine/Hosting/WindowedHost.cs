@@ -104,6 +104,14 @@ public sealed class WindowedHost : IDisposable
         }
     }
 
+    /// <summary>One frame of <paramref name="realDelta"/> seconds, outside <see cref="Run"/> (benchmarks, tools).</summary>
+    public void RunFrame(double realDelta)
+    {
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+        loop.RunFrame(realDelta);
+    }
+
     /// <summary>Sends OnApplicationQuit, destroys every object, and closes the window.</summary>
     public void Shutdown()
     {

@@ -276,6 +276,11 @@ public sealed class MeshBuilder
         }
 
         var pts = outline.ToList();
+        if (CrossesItself(pts) || MathF.Abs(SignedArea(pts)) < 1e-9f)
+        {
+            throw new ArgumentException("The outline crosses itself or encloses nothing, and cannot be extruded.", nameof(outline));
+        }
+
         if (SignedArea(pts) < 0f)
         {
             pts.Reverse();
@@ -436,6 +441,37 @@ public sealed class MeshBuilder
 
         result.Add((remaining[0], remaining[1], remaining[2]));
         return result;
+    }
+
+    private static bool CrossesItself(IReadOnlyList<Vector2> pts)
+    {
+        var n = pts.Count;
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = i + 2; j < n; j++)
+            {
+                if (i == 0 && j == n - 1)
+                {
+                    continue;
+                }
+
+                if (SegmentsCross(pts[i], pts[(i + 1) % n], pts[j], pts[(j + 1) % n]))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool SegmentsCross(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var d1 = Cross(b - a, c - a);
+        var d2 = Cross(b - a, d - a);
+        var d3 = Cross(d - c, a - c);
+        var d4 = Cross(d - c, b - c);
+        return ((d1 > 0f && d2 < 0f) || (d1 < 0f && d2 > 0f)) && ((d3 > 0f && d4 < 0f) || (d3 < 0f && d4 > 0f));
     }
 
     private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);

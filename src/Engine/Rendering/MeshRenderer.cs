@@ -11,8 +11,9 @@ public sealed class MeshRenderer : Behaviour
     private static readonly List<MeshRenderer> Live = new();
     private Material[] materials = Array.Empty<Material>();
     private MeshFilter? filter;
+    private int liveIndex = -1;
 
-    /// <summary>Every renderer that is on, in the order they came on.</summary>
+    /// <summary>Every renderer that is on (in no particular order).</summary>
     public static IReadOnlyList<MeshRenderer> All => Live;
 
     /// <summary>The materials by sub-mesh, shared with other renderers.</summary>
@@ -50,7 +51,24 @@ public sealed class MeshRenderer : Behaviour
     public Material? MaterialFor(int subMesh) =>
         materials.Length == 0 ? null : materials[Math.Min(subMesh, materials.Length - 1)];
 
-    protected override void OnEnable() => Live.Add(this);
+    // Swap-removal keeps switching thousands of renderers off (zone unloads, batching) linear rather than quadratic.
+    protected override void OnEnable()
+    {
+        liveIndex = Live.Count;
+        Live.Add(this);
+    }
 
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable()
+    {
+        if (liveIndex < 0)
+        {
+            return;
+        }
+
+        var last = Live[^1];
+        Live[liveIndex] = last;
+        last.liveIndex = liveIndex;
+        Live.RemoveAt(Live.Count - 1);
+        liveIndex = -1;
+    }
 }

@@ -8,7 +8,7 @@ public static class QualitySettings
         new("Fastest", 120f, false, 0, 0.5f),
         new("Fast", 180f, false, 0, 0.75f),
         new("Simple", 250f, false, 0, 1f),
-        new("Good", 350f, true, 0, 1f),
+        new("Good", 350f, true, 4, 1f),
         new("Beautiful", 500f, true, 4, 1f),
         new("Fantastic", 800f, true, 4, 1f),
     };

@@ -40,7 +40,17 @@ public sealed partial class SceneRenderer : EngineSystem
     /// <summary>Renderers drawn in the last frame after culling.</summary>
     public int LastVisibleRenderers { get; private set; }
 
+    /// <summary>Milliseconds the last frame spent in this system (submitting the scene, not the swap).</summary>
+    public double LastRenderMilliseconds { get; private set; }
+
     public override void Render()
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        RenderScene();
+        LastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void RenderScene()
     {
         GpuDevice.FlushReleases();
         Raylib.BeginDrawing();
@@ -120,13 +130,14 @@ public sealed partial class SceneRenderer : EngineSystem
         Raylib.BeginMode3D(new Camera3D(position, position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective));
         preparedShaders.Clear();
 
+        Collect(camera, quality);
+        DrawQueue(camera);
         if (camera.ClearFlags == CameraClearFlags.Skybox)
         {
+            // Last of the opaque things: the depth test leaves only the uncovered pixels to shade.
             DrawSky(camera);
         }
 
-        Collect(camera, quality);
-        DrawQueue(camera);
         if (quality.Shadows && Light.Sun is { Shadows: true } sun)
         {
             DrawShadows(camera, sun);
@@ -195,6 +206,7 @@ public sealed partial class SceneRenderer : EngineSystem
         shader.Set(shader.SkyGround, RenderSettings.SkyGroundColor);
         var material = GpuMaterial.Prepare(skyMaterial, shader);
         var radius = Math.Clamp(camera.NearClip * 20f, camera.NearClip * 2f, camera.FarClip * 0.5f);
+        Rlgl.DrawRenderBatchActive();
         var world = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camera.Transform.Position);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();

@@ -34,6 +34,24 @@ internal static class ShaderSources
         }
         """;
 
+    // The sky sits on the far plane (z = w), so it can be drawn after the scene and only where nothing else was.
+    private const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = p.xyww;
+        }
+        """;
+
     // Shared by the lit kinds: sun (direction the light travels), ambient and exponential-squared fog.
     private const string LightingHeader = """
         #version 330
@@ -103,9 +121,6 @@ internal static class ShaderSources
     private const string SkyFragment = """
         #version 330
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
         uniform vec3 viewPosition;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
@@ -137,7 +152,7 @@ internal static class ShaderSources
         ShaderKind.Lit => new Shader("Roamer/Lit", kind, Vertex, LitFragment, new[] { Color, MainTex }),
         ShaderKind.DayNightLightmap => new Shader("Roamer/DayNightLightmap", kind, Vertex, DayNightFragment, new[] { Color, MainTex, DayNight, Lightmap1, Lightmap2 }),
         ShaderKind.Emissive => new Shader("Roamer/Emissive", kind, Vertex, EmissiveFragment, new[] { Color, MainTex, EmissionColor, LightIntensity, DayNight }),
-        ShaderKind.Sky => new Shader("Roamer/Sky", kind, Vertex, SkyFragment, Array.Empty<string>()),
+        ShaderKind.Sky => new Shader("Roamer/Sky", kind, SkyVertex, SkyFragment, Array.Empty<string>()),
         ShaderKind.Unlit => new Shader("Roamer/Unlit", kind, Vertex, UnlitFragment, new[] { Color, MainTex }),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };

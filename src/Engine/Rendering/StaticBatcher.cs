@@ -42,8 +42,9 @@ public static class StaticBatcher
 
     /// <summary>
     /// Merges every enabled renderer under <paramref name="root"/> into child objects of it, one per merged mesh, and
-    /// switches the originals off. The originals' objects stay (colliders and logic keep working). Returns the number of
-    /// merged meshes.
+    /// switches the originals off. The originals' objects stay (colliders and logic keep working). Merged geometry casts
+    /// no planar shadows: static scenery has its shadows in its lightmaps, and projecting whole zones onto the ground
+    /// would cost more than drawing them. Returns the number of merged meshes.
     /// </summary>
     public static int Combine(GameObject root)
     {
@@ -69,7 +70,9 @@ public static class StaticBatcher
             var go = new GameObject(mesh.Name) { Layer = root.Layer };
             go.Transform.SetParent(root.Transform, worldPositionStays: false);
             go.AddComponent<MeshFilter>().Mesh = mesh;
-            go.AddComponent<MeshRenderer>().SharedMaterial = material;
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = material;
+            renderer.CastShadows = false;
         }
 
         foreach (var r in renderers)

@@ -1,0 +1,52 @@
+namespace Roamer.Display.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_in_both_gnu_forms()
+    {
+        var o = CommandLine.Parse(new[]
+        {
+            "--width", "1600", "--height=900", "--fullscreen", "--save-dir", "/tmp/roamer save", "--edition=Dunmarsh",
+            "--frames", "10", "--seconds=2.5", "--input-script", "run.txt", "--screenshot=shot.png", "--print-save",
+        });
+
+        Assert.Equal(
+            new LaunchOptions
+            {
+                Width = 1600,
+                Height = 900,
+                Fullscreen = true,
+                SaveDir = "/tmp/roamer save",
+                Edition = "Dunmarsh",
+                Frames = 10,
+                Seconds = 2.5,
+                InputScript = "run.txt",
+                Screenshot = "shot.png",
+                PrintSave = true,
+            },
+            o);
+        Assert.Equal(new LaunchOptions(), CommandLine.Parse(Array.Empty<string>()));
+        Assert.True(CommandLine.Parse(new[] { "--headless", "--help" }).Help);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--colour'", "--colour", "red")]
+    [InlineData("unexpected argument 'showroom'", "showroom")]
+    [InlineData("unexpected argument '-h'", "-h")]
+    [InlineData("option '--height' needs a value", "--height")]
+    [InlineData("option '--save-dir' needs a value", "--save-dir=")]
+    [InlineData("option '--width' needs a whole number from 64 to 16384, not '-5'", "--width", "-5")]
+    [InlineData("option '--width' needs a whole number from 64 to 16384, not '1e3'", "--width=1e3")]
+    [InlineData("option '--frames' needs a whole number from 1 to", "--frames", "0")]
+    [InlineData("option '--seconds' needs a number of seconds above 0, not 'NaN'", "--seconds", "NaN")]
+    [InlineData("option '--seconds' needs a number of seconds above 0, not '0'", "--seconds", "0")]
+    [InlineData("option '--fullscreen' takes no value", "--fullscreen=yes")]
+    [InlineData("no picture can be taken in headless mode", "--screenshot", "a.png", "--headless")]
+    public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+
+        Assert.StartsWith(reason, e.Message, StringComparison.Ordinal);
+    }
+}

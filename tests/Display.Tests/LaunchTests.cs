@@ -1,0 +1,49 @@
+namespace Roamer.Display.Tests;
+
+/// <summary>Starts of the executable that end before any window: they need no display.</summary>
+public sealed class LaunchTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("roamer-launch-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Without_a_display_the_windowed_game_says_what_to_do_and_exits_1()
+    {
+        var run = GameProcess.Run(new[] { "--frames", "5" }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("Roamer needs a display: run with --headless, or under xvfb-run", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--warp", "unknown option '--warp'")]
+    [InlineData("--width", "option '--width' needs a value")]
+    [InlineData("--width --fullscreen", "option '--width' needs a value")]
+    [InlineData("--frames zero", "option '--frames' needs a whole number")]
+    [InlineData("--headless --screenshot out.png", "no picture can be taken in headless mode")]
+    [InlineData("--input-script MISSING", "cannot be read")]
+    [InlineData("--input-script BAD", "BAD:2: ACTION must be press, release or tap, not 'hold'")]
+    public void Bad_input_gets_a_clear_message_and_status_2(string args, string message)
+    {
+        var bad = Path.Combine(folder, "bad.txt");
+        File.WriteAllLines(bad, new[] { "0 press key:w", "1 hold key:w" });
+        var argv = args.Split(' ').Select(a => a switch { "BAD" => bad, "MISSING" => Path.Combine(folder, "none.txt"), _ => a }).ToArray();
+
+        var run = GameProcess.Run(argv.Append("--headless").Distinct(), new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message.Replace("BAD", bad, StringComparison.Ordinal), run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_a_headless_run_stops_at_its_frame_limit()
+    {
+        var help = GameProcess.Run(new[] { "--help" });
+        var headless = GameProcess.Run(new[] { "--headless", "--frames", "120", "--save-dir", folder }, new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("--input-script FILE", help.Stdout, StringComparison.Ordinal);
+        Assert.True(headless.ExitCode == 0, headless.Stderr);
+    }
+}

@@ -1,0 +1,24 @@
+namespace Roamer.Display.Tests;
+
+/// <summary>Drawing checks that need a GL context (see <see cref="RenderChecks"/>).</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class RenderInWindowTests : IDisposable
+{
+    private readonly DisplayServer server;
+    private readonly string folder = Directory.CreateTempSubdirectory("roamer-render-").FullName;
+
+    public RenderInWindowTests(DisplayServer server) => this.server = server;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [DisplayFact]
+    public void A_camera_draws_into_its_render_texture_lightmaps_blend_by_day_and_night_and_a_broken_shader_stops_the_frame()
+    {
+        var self = typeof(RenderChecks).Assembly.Location;
+
+        var run = GameProcess.Run(self, new[] { RenderChecks.Command, folder }, new Dictionary<string, string?> { ["DISPLAY"] = server.Display });
+
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        Assert.Contains("render checks passed", run.Stdout, StringComparison.Ordinal);
+    }
+}

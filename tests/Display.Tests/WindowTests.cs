@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using Roamer.Content.Showroom;
+
+namespace Roamer.Display.Tests;
+
+[Collection(DisplayCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private readonly DisplayServer server;
+    private readonly string folder = Directory.CreateTempSubdirectory("roamer-window-").FullName;
+
+    public WindowTests(DisplayServer server) => this.server = server;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [DisplayFact]
+    public void A_picture_of_the_showroom_is_not_blank_and_shows_the_floor()
+    {
+        var path = Path.Combine(folder, "shots", "showroom.png");
+
+        var run = Game("--seconds", "2", "--screenshot", path);
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var picture = Picture.Load(path);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 50, $"only {picture.DistinctColours()} colours: the frame looks blank");
+        // The floor fills the lower band; lit, it keeps the hue of its colour.
+        var (fr, fg, fb) = (ShowroomSet.FloorColor.R, ShowroomSet.FloorColor.G, ShowroomSet.FloorColor.B);
+        var floorLike = 0;
+        var total = 0;
+        for (var y = picture.Height - 60; y < picture.Height; y += 2)
+        {
+            for (var x = 0; x < picture.Width; x += 2)
+            {
+                var (r, g, b) = picture[x, y];
+                total++;
+                if (r > 40 && MathF.Abs((g / (float)r) - (fg / fr)) < 0.08f && MathF.Abs((b / (float)r) - (fb / fr)) < 0.08f)
+                {
+                    floorLike++;
+                }
+            }
+        }
+
+        Assert.True(floorLike > total / 3, $"{floorLike} of {total} pixels of the lower band have the floor's colour");
+    }
+
+    [DisplayFact]
+    public void An_input_script_that_taps_escape_in_the_menu_quits_with_status_0()
+    {
+        var script = Path.Combine(folder, "escape.txt");
+        File.WriteAllLines(script, new[] { "# leave the menu", "1.0 tap key:escape" });
+        var clock = Stopwatch.StartNew();
+
+        var run = Game("--input-script", script, "--seconds", "30");
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Contains("Escape pressed: quitting.", run.Stdout, StringComparison.Ordinal);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(25), "the game ran to its time limit instead of quitting");
+    }
+
+    [DisplayFact]
+    public void A_real_key_press_reaches_the_game()
+    {
+        var xdotool = DisplayServer.FindOnPath("xdotool");
+        Assert.True(xdotool is not null, "xdotool is needed to send real key events (apt-get install xdotool)");
+        using var game = GameProcess.Start(new[] { "--seconds", "40" }, Environment());
+        var stdout = new System.Text.StringBuilder();
+        game.OutputDataReceived += (_, e) =>
+        {
+            lock (stdout)
+            {
+                stdout.AppendLine(e.Data);
+            }
+        };
+        game.BeginOutputReadLine();
+
+        try
+        {
+            var window = Xdotool(xdotool!, "search", "--sync", "--name", "^Roamer$").Split('\n')[0].Trim();
+            // The menu needs a moment to load; press until the game hears it.
+            for (var attempt = 0; attempt < 40 && !game.HasExited; attempt++)
+            {
+                Thread.Sleep(500);
+                Xdotool(xdotool!, "windowfocus", "--sync", window);
+                Xdotool(xdotool!, "key", "Escape");
+            }
+
+            Assert.True(game.WaitForExit(10000), "the game did not quit on a real Escape key");
+            game.WaitForExit();
+            Assert.Equal(0, game.ExitCode);
+            lock (stdout)
+            {
+                Assert.Contains("Escape pressed: quitting.", stdout.ToString(), StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
+    private GameProcess.Result Game(params string[] args) => GameProcess.Run(args, Environment());
+
+    private Dictionary<string, string?> Environment() => new()
+    {
+        ["DISPLAY"] = server.Display,
+        ["WAYLAND_DISPLAY"] = null,
+        ["ROAMER_SAVE_DIR"] = Path.Combine(folder, "save"),
+    };
+
+    private string Xdotool(string xdotool, params string[] args)
+    {
+        var info = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = server.Display;
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(15000))
+        {
+            p.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+        }
+
+        return output.Result;
+    }
+}
