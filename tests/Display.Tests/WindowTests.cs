@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Roamer.Content.Showroom;
+using Roamer.Content.UI;
 
 namespace Roamer.Display.Tests;
 
@@ -54,7 +55,7 @@ public sealed class WindowTests : IDisposable
         var run = Game("--input-script", script, "--seconds", "30");
 
         Assert.True(run.ExitCode == 0, run.Stderr);
-        Assert.Contains("Escape pressed: quitting.", run.Stdout, StringComparison.Ordinal);
+        Assert.Contains(MenuStandInLogic.ExitLogLine, run.Stdout, StringComparison.Ordinal);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(25), "the game ran to its time limit instead of quitting");
     }
 
@@ -90,7 +91,7 @@ public sealed class WindowTests : IDisposable
             Assert.Equal(0, game.ExitCode);
             lock (stdout)
             {
-                Assert.Contains("Escape pressed: quitting.", stdout.ToString(), StringComparison.Ordinal);
+                Assert.Contains(MenuStandInLogic.ExitLogLine, stdout.ToString(), StringComparison.Ordinal);
             }
         }
         finally

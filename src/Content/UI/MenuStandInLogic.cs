@@ -11,6 +11,9 @@ namespace Roamer.Content.UI;
 /// </summary>
 public sealed class MenuStandInLogic : GUILogic
 {
+    /// <summary>Logged when the back key leaves the game from the menu.</summary>
+    public const string ExitLogLine = "Back key in the menu: leaving the game.";
+
     protected override void Awake()
     {
         if (Manager.Instance is { } manager)
@@ -34,6 +37,7 @@ public sealed class MenuStandInLogic : GUILogic
                 StartDrive(Manager.GameMode.Traffic);
                 break;
             case GUIMenuButton.MenuButtonFunction.ShowExit:
+                Log.Info(ExitLogLine);
                 Application.Quit();
                 break;
         }

@@ -125,7 +125,6 @@ public sealed class WindowedHost : IDisposable
         if (windowOpen)
         {
             GpuDevice.FlushReleases();
-            HostKeyboard.Reader = null;
             GpuDevice.IsOpen = false;
             Raylib.CloseWindow();
             windowOpen = false;
@@ -168,6 +167,5 @@ public sealed class WindowedHost : IDisposable
 
         Screen.Width = Raylib.GetScreenWidth();
         Screen.Height = Raylib.GetScreenHeight();
-        HostKeyboard.Reader = key => Raylib.IsKeyDown((KeyboardKey)(int)key);
     }
 }
