@@ -1,22 +1,11 @@
-using Roamer.Engine.Core;
-using Roamer.Engine.Input;
-using Roamer.Engine.UI;
-
 namespace Roamer.Game.UI;
 
 /// <summary>
 /// A button of the driving scene. A tap runs its function on the HUD; press and release go to the HUD too,
 /// for the press-and-hold controls (gas, brake, steering, horn, volume).
 /// </summary>
-public sealed class GUIGameButton : Behaviour, IUIPointerHandler, IScriptableButton
+public sealed class GUIGameButton : ScreenButton<GUIGameButton.GameButtonFunction>
 {
-    /// <summary>What a tap does.</summary>
-    public GameButtonFunction function;
-
-    private GUILogic? guiGameLogic;
-
-    private bool scriptedPress;
-
     /// <summary>Every function a GUIGameButton can have; the values are stable and stored in screens.</summary>
     public enum GameButtonFunction
     {
@@ -89,59 +78,9 @@ public sealed class GUIGameButton : Behaviour, IUIPointerHandler, IScriptableBut
         DownloadPopupCrosspromoGame = 101,
     }
 
-    public string FunctionName => function.ToString();
+    protected override GUILogic? RegisteredScreen => ScreenRegistry.guiGameLogic;
 
-    public bool CanBePressed => IsActiveAndEnabled;
+    protected override void Click(GUILogic target) => target.OnGameButtonClick(this);
 
-    /// <summary>The screen this button reports to: the registered HUD, taken on first use.</summary>
-    public GUILogic? Controller
-    {
-        get
-        {
-            if (!IsAlive(guiGameLogic))
-            {
-                guiGameLogic = ScreenRegistry.guiGameLogic;
-            }
-
-            return guiGameLogic;
-        }
-    }
-
-
-    /// <summary>Runs the function as a tap (click), as the back key does.</summary>
-    public void Tap()
-    {
-        if (Controller is { } screen)
-        {
-            screen.OnGameButtonClick(this);
-        }
-    }
-
-    public void ScriptPress()
-    {
-        scriptedPress = true;
-        Press(true);
-    }
-
-    public void ScriptRelease()
-    {
-        Press(false);
-        if (scriptedPress)
-        {
-            scriptedPress = false;
-            Tap();
-        }
-    }
-
-    void IUIPointerHandler.OnPointerPress(UIPointerEvent e, bool pressed) => Press(pressed);
-
-    void IUIPointerHandler.OnPointerClick(UIPointerEvent e) => Tap();
-
-    private void Press(bool pressed)
-    {
-        if (IsActiveAndEnabled && Controller is { } screen)
-        {
-            screen.OnGameButtonPress(this, pressed);
-        }
-    }
+    protected override void PressChanged(GUILogic target, bool pressed) => target.OnGameButtonPress(this, pressed);
 }

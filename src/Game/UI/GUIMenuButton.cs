@@ -1,22 +1,10 @@
-using Roamer.Engine.Core;
-using Roamer.Engine.Input;
-using Roamer.Engine.UI;
-
 namespace Roamer.Game.UI;
 
 /// <summary>
 /// A button of the main menu and garage. A tap runs its function on the menu screen.
 /// </summary>
-public sealed class GUIMenuButton : Behaviour, IUIPointerHandler, IScriptableButton
+public sealed class GUIMenuButton : ScreenButton<GUIMenuButton.MenuButtonFunction>
 {
-    /// <summary>What a tap does.</summary>
-    public MenuButtonFunction function;
-
-    /// <summary>The menu screen; the registered one when not set.</summary>
-    public GUILogic? guiMenuLogic;
-
-    private bool scriptedPress;
-
     /// <summary>Every function a GUIMenuButton can have; the values are stable and stored in screens.</summary>
     public enum MenuButtonFunction
     {
@@ -55,55 +43,7 @@ public sealed class GUIMenuButton : Behaviour, IUIPointerHandler, IScriptableBut
         DownloadPopupCrosspromoGame = 58,
     }
 
-    public string FunctionName => function.ToString();
+    protected override GUILogic? RegisteredScreen => ScreenRegistry.guiMenuLogic;
 
-    public bool CanBePressed => IsActiveAndEnabled;
-
-    /// <summary>The screen this button reports to: the one set, else the registered menu.</summary>
-    public GUILogic? Controller
-    {
-        get
-        {
-            if (!IsAlive(guiMenuLogic))
-            {
-                guiMenuLogic = ScreenRegistry.guiMenuLogic;
-            }
-
-            return guiMenuLogic;
-        }
-    }
-
-
-    /// <summary>Runs the function as a tap (click), as the back key does.</summary>
-    public void Tap()
-    {
-        if (Controller is { } screen)
-        {
-            screen.OnMenuButtonClick(this);
-        }
-    }
-
-    public void ScriptPress()
-    {
-        scriptedPress = true;
-        Press(true);
-    }
-
-    public void ScriptRelease()
-    {
-        Press(false);
-        if (scriptedPress)
-        {
-            scriptedPress = false;
-            Tap();
-        }
-    }
-
-    void IUIPointerHandler.OnPointerPress(UIPointerEvent e, bool pressed) => Press(pressed);
-
-    void IUIPointerHandler.OnPointerClick(UIPointerEvent e) => Tap();
-
-    private void Press(bool pressed)
-    {
-    }
+    protected override void Click(GUILogic target) => target.OnMenuButtonClick(this);
 }

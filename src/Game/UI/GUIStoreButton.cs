@@ -1,22 +1,10 @@
-using Roamer.Engine.Core;
-using Roamer.Engine.Input;
-using Roamer.Engine.UI;
-
 namespace Roamer.Game.UI;
 
 /// <summary>
 /// A button of the store showroom. A tap runs its function on the store screen.
 /// </summary>
-public sealed class GUIStoreButton : Behaviour, IUIPointerHandler, IScriptableButton
+public sealed class GUIStoreButton : ScreenButton<GUIStoreButton.StoreButtonFunction>
 {
-    /// <summary>What a tap does.</summary>
-    public StoreButtonFunction function;
-
-    /// <summary>The store screen; the registered one when not set.</summary>
-    public GUILogic? guiStoreLogic;
-
-    private bool scriptedPress;
-
     /// <summary>Every function a GUIStoreButton can have; the values are stable and stored in screens.</summary>
     public enum StoreButtonFunction
     {
@@ -40,55 +28,7 @@ public sealed class GUIStoreButton : Behaviour, IUIPointerHandler, IScriptableBu
         UpArrow = 21,
     }
 
-    public string FunctionName => function.ToString();
+    protected override GUILogic? RegisteredScreen => ScreenRegistry.guiStoreLogic;
 
-    public bool CanBePressed => IsActiveAndEnabled;
-
-    /// <summary>The screen this button reports to: the one set, else the registered store.</summary>
-    public GUILogic? Controller
-    {
-        get
-        {
-            if (!IsAlive(guiStoreLogic))
-            {
-                guiStoreLogic = ScreenRegistry.guiStoreLogic;
-            }
-
-            return guiStoreLogic;
-        }
-    }
-
-
-    /// <summary>Runs the function as a tap (click), as the back key does.</summary>
-    public void Tap()
-    {
-        if (Controller is { } screen)
-        {
-            screen.OnStoreButtonClick(this);
-        }
-    }
-
-    public void ScriptPress()
-    {
-        scriptedPress = true;
-        Press(true);
-    }
-
-    public void ScriptRelease()
-    {
-        Press(false);
-        if (scriptedPress)
-        {
-            scriptedPress = false;
-            Tap();
-        }
-    }
-
-    void IUIPointerHandler.OnPointerPress(UIPointerEvent e, bool pressed) => Press(pressed);
-
-    void IUIPointerHandler.OnPointerClick(UIPointerEvent e) => Tap();
-
-    private void Press(bool pressed)
-    {
-    }
+    protected override void Click(GUILogic target) => target.OnStoreButtonClick(this);
 }
