@@ -17,16 +17,24 @@ public static class RenderChecks
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[0] != Command)
+        if (args.Length != 2 || (args[0] != Command && args[0] != UI.UIWindowChecks.Command))
         {
-            Console.Error.WriteLine($"usage: {Command} FOLDER");
+            Console.Error.WriteLine($"usage: {Command} FOLDER | {UI.UIWindowChecks.Command} NAME");
             return 2;
         }
 
         try
         {
-            Run(args[1]);
-            Console.WriteLine("render checks passed");
+            if (args[0] == Command)
+            {
+                Run(args[1]);
+            }
+            else
+            {
+                UI.UIWindowChecks.Run(args[1]);
+            }
+
+            Console.WriteLine($"{args[0]} passed");
             return 0;
         }
         catch (Exception e)

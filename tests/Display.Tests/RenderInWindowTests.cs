@@ -19,6 +19,6 @@ public sealed class RenderInWindowTests : IDisposable
         var run = GameProcess.Run(self, new[] { RenderChecks.Command, folder }, new Dictionary<string, string?> { ["DISPLAY"] = server.Display });
 
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
-        Assert.Contains("render checks passed", run.Stdout, StringComparison.Ordinal);
+        Assert.Contains($"{RenderChecks.Command} passed", run.Stdout, StringComparison.Ordinal);
     }
 }

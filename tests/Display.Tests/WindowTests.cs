@@ -49,7 +49,8 @@ public sealed class WindowTests : IDisposable
     public void An_input_script_that_taps_escape_in_the_menu_quits_with_status_0()
     {
         var script = Path.Combine(folder, "escape.txt");
-        File.WriteAllLines(script, new[] { "# leave the menu", "1.0 tap key:escape" });
+        // Tapped again a few times: on a loaded machine the first run's loading can outlast the first tap.
+        File.WriteAllLines(script, new[] { "# leave the menu", "1.0 tap key:escape", "3.0 tap key:escape", "6.0 tap key:escape", "10.0 tap key:escape" });
         var clock = Stopwatch.StartNew();
 
         var run = Game("--input-script", script, "--seconds", "30");

@@ -7,22 +7,33 @@ using Roamer.Engine.Hosting;
 using Roamer.Engine.Input;
 using Roamer.Engine.UI;
 using Roamer.Game.UI;
-using Xunit.Abstractions;
 using Color = Roamer.Engine.Core.Color;
 
 namespace Roamer.Display.Tests.UI;
 
-/// <summary>The UI in a real window: what it draws, and a real mouse click through the window's input.</summary>
-public sealed class UIWindowTests : IClassFixture<UIDisplay>, IDisposable
+/// <summary>
+/// The UI in a real window: what it draws, and a real mouse click through the window's input. Each check runs in a
+/// child process ("ui-checks NAME", see <see cref="UIWindowTests"/>), so a window can never take the test runner down.
+/// </summary>
+public sealed class UIWindowChecks : IDisposable
 {
-    private readonly UIDisplay display;
-    private readonly ITestOutputHelper output;
+    public const string Command = "ui-checks";
+
     private HeadlessHost? host;
 
-    public UIWindowTests(UIDisplay display, ITestOutputHelper output)
+    /// <summary>Runs the check named <paramref name="name"/> (a public method of this class); throws when it fails.</summary>
+    public static void Run(string name)
     {
-        this.display = display;
-        this.output = output;
+        var check = typeof(UIWindowChecks).GetMethod(name) ?? throw new ArgumentException($"no UI check named {name}");
+        using var checks = new UIWindowChecks();
+        try
+        {
+            check.Invoke(checks, null);
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+        {
+            throw e.InnerException;
+        }
     }
 
     public void Dispose()
@@ -37,7 +48,6 @@ public sealed class UIWindowTests : IClassFixture<UIDisplay>, IDisposable
         }
     }
 
-    [Fact]
     public void The_loading_overlay_and_the_menu_draw_in_a_window()
     {
         if (!Open(new ScriptedInputBackend()))
@@ -64,7 +74,6 @@ public sealed class UIWindowTests : IClassFixture<UIDisplay>, IDisposable
         Assert.NotNull(overlay);
     }
 
-    [Fact]
     public void Fills_slices_rotation_mark_up_and_clipping_draw_as_laid_out()
     {
         if (!Open(new ScriptedInputBackend()))
@@ -106,12 +115,11 @@ public sealed class UIWindowTests : IClassFixture<UIDisplay>, IDisposable
         Raylib.UnloadImage(shot);
     }
 
-    [Fact]
     public void A_real_mouse_click_on_the_drive_button_reaches_the_menu()
     {
         if (!File.Exists("/usr/bin/xdotool"))
         {
-            output.WriteLine("skipped: xdotool is not installed");
+            Console.WriteLine("skipped: xdotool is not installed");
             return;
         }
 
@@ -152,12 +160,6 @@ public sealed class UIWindowTests : IClassFixture<UIDisplay>, IDisposable
 
     private bool Open(IInputBackend backend)
     {
-        if (!display.Available)
-        {
-            output.WriteLine($"skipped: {display.Reason}");
-            return false;
-        }
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "Roamer UI");
         Screen.Width = Raylib.GetScreenWidth();
