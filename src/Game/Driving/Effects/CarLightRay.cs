@@ -78,7 +78,7 @@ public sealed class CarLightRay : Behaviour
         else
         {
             var toSun = sun is not null ? -sun.Transform.Forward : Vector3.UnitY;
-            var shadowed = Physics.Raycast(origin, toSun, rayDistance, layerMask);
+            var shadowed = InShadow(origin, toSun);
             if (shadowed && objectiveLightValue >= referenceLightValue)
             {
                 objectiveLightValue = onShadowValue;
@@ -100,6 +100,21 @@ public sealed class CarLightRay : Behaviour
         v > 0.5f && v < MaxSpeedMS ? MathF.Abs(v / MaxSpeedMS) * speedInterpolationMax
         : v < 0.5f ? speedInterpolationMin
         : speedInterpolationMax;
+
+    /// <summary>Whether something other than this car is between the ray origin and the sun.</summary>
+    private bool InShadow(Vector3 origin, Vector3 toSun)
+    {
+        var car = (parts is not null ? parts.Transform : Transform).Root;
+        foreach (var hit in Physics.RaycastAll(origin, toSun, rayDistance, layerMask))
+        {
+            if (!hit.Transform.IsChildOf(car))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private Material? BodyMaterial => parts?.Body?.GetComponent<MeshRenderer>()?.SharedMaterial;
 }
