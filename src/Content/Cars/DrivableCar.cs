@@ -68,6 +68,8 @@ public static class DrivableCar
         lightRay.rayOrigin = car.Transform.Find(CarModel.LightRayOriginName);
         lightRay.Enabled = false;
         car.AddComponent<VehicleParticlesController>();
+        car.AddComponent<SkidMarks>();
+        car.AddComponent<TyreSmoke>();
         car.SetActive(true);
         return car;
     }

@@ -197,6 +197,9 @@ public partial class GameLogic
     /// <summary>First fixed camera of the car's view set.</summary>
     public Camera? GetCurrentCamera() => CarPart<IViewSet>() is { } views && views.FixedCameras.Count > 0 ? views.FixedCameras[0] : null;
 
+    /// <summary>Sent by zone loading in multiplayer; the free-driving scene has nothing to switch off.</summary>
+    public void DisableOfflineElements() => StartCoroutine(OneFrame());
+
     /// <summary>Plays the collectable jingle on a child object that goes once the sound has ended.</summary>
     public void PlayAudioCollectableCollected()
     {
@@ -386,6 +389,11 @@ public partial class GameLogic
         {
             Log.Warning(NO_POSITION_LIGHTS_WARNING);
         }
+    }
+
+    private static IEnumerator OneFrame()
+    {
+        yield return null;
     }
 
     private IEnumerator EndJingle(GameObject holder, AudioSource source)

@@ -141,6 +141,29 @@ public sealed class PlayerCarTests : IDisposable
         Assert.False(audio.HornPlaying);
     }
 
+    [Fact]
+    public void A_sideways_slide_lays_skid_marks_and_smoke_that_a_straight_roll_does_not()
+    {
+        Ground();
+        var marks = vehicle.GameObject.AddComponent<SkidMarks>();
+        var smoke = vehicle.GameObject.AddComponent<TyreSmoke>();
+        host.StepSeconds(1f);
+        vehicle.Rigidbody!.Velocity = vehicle.Transform.Forward * 12f;
+        host.StepSeconds(0.5f);
+        Assert.Equal(0, marks.SegmentCount);
+
+        vehicle.Rigidbody.Velocity = vehicle.Transform.Right * 14f;
+        var smoked = false;
+        for (var i = 0; i < 40; i++)
+        {
+            host.Step();
+            smoked |= smoke.System!.EmissionRate > 0f;
+        }
+
+        Assert.True(marks.SegmentCount > 4, $"{marks.SegmentCount} pieces of mark");
+        Assert.True(smoked);
+    }
+
     [Theory]
     [InlineData(0f, 0.1f)]
     [InlineData(-5f, 0.1f)]
