@@ -32,6 +32,8 @@ public static class DrivingScene
 
     private static IEnumerable<object?> Build(Scene scene)
     {
+        // Daylight: the menu's showroom leaves its own dim settings behind.
+        RenderSettings.Reset();
         var sun = new GameObject("Directional Light");
         sun.Transform.Rotation = MathUtil.FromEulerDegrees(-50f, 30f, 0f);
         var light = sun.AddComponent<Light>();
