@@ -114,6 +114,15 @@ public partial class GameLogic
         manager.taskManager?.CancelSaveDataRewardsLoop();
     }
 
+    protected override void OnDestroy()
+    {
+        // The manager outlives the scene: it must not hand out a session that has gone.
+        if (Manager.Peek is { } manager && manager.gameLogic == this)
+        {
+            manager.gameLogic = null;
+        }
+    }
+
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused)

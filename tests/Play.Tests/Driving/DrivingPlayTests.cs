@@ -144,6 +144,7 @@ public sealed class DrivingPlayTests
         game.Host.StepFrames(3);
 
         Assert.True(SettingsManager.GetMetersDrove() >= driven);
+        Assert.Null(manager.gameLogic);
         var carKey = manager.stats.carId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(SettingsManager.GetMetersDrove(), SettingsManager.GetDistanceDrove(carKey));
     }
