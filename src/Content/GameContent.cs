@@ -1,4 +1,5 @@
 using Roamer.Content.Cars;
+using Roamer.Content.Sounds;
 using Roamer.Engine.Core;
 using Roamer.Game.Shell;
 
@@ -15,7 +16,10 @@ public static class GameContent
     {
         context.Scenes.Registry.Register(Scenes.LoadingScene.Definition);
         context.Scenes.Registry.Register(Scenes.MenuScene.Definition);
-        CarTemplates.Register(context.Resources);
+        context.Scenes.Registry.Register(Scenes.DrivingScene.Definition);
+        // The player cars drive: their templates carry the vehicle physics on top of the car models.
+        DrivableCar.Register(context.Resources);
+        GameSounds.Register(context.Resources);
         Localisation.LocalisationTables.Register();
     }
 }

@@ -87,7 +87,8 @@ public sealed class WheelCollider : Component
         rotation = car.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, -SteerAngle * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -SpinAngle);
     }
 
-    internal void ResetState()
+    /// <summary>Forgets the wheel's contact and spin, as after the car was put somewhere by hand.</summary>
+    public void ResetState()
     {
         IsGrounded = false;
         Compression = 0f;

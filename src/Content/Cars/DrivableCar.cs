@@ -1,0 +1,127 @@
+using System.Numerics;
+using Roamer.Engine.Core;
+using Roamer.Engine.Physics;
+using Roamer.Engine.Scenes;
+using Roamer.Engine.Vehicles;
+using Roamer.Game.Driving;
+using Roamer.Game.Driving.Effects;
+using Roamer.Game.Driving.Vehicle;
+using Roamer.Game.Shell;
+
+namespace Roamer.Content.Cars;
+
+/// <summary>
+/// The player cars as the driving scene uses them: a car model with the vehicle physics (body box, rigid body,
+/// four wheel colliders) tuned from its spec, tyres that follow their wheels, and the player car's parts. The bare
+/// models stay for pictures and the showroom; these are registered under the same resource names.
+/// </summary>
+public static class DrivableCar
+{
+    public static readonly string[] WheelColliderNames = ["WheelColliderFL", "WheelColliderFR", "WheelColliderRL", "WheelColliderRR"];
+
+    /// <summary>Registers a drivable template per car design under the design's resource name.</summary>
+    public static void Register(ResourceRegistry resources)
+    {
+        foreach (var design in CarTemplates.Designs)
+        {
+            resources.Register(new Template(design.ResourcePath, t => Build(t, design)));
+        }
+    }
+
+    public static GameObject Build(Template template, CarDesign design)
+    {
+        var car = CarModelBuilder.Build(template, design);
+        car.SetActive(false);
+        car.Tag = Manager.TAG_CAR;
+        var model = car.GetComponent<CarModel>()!;
+        var tuning = TuningFor(design);
+
+        var body = car.AddComponent<BoxCollider>();
+        var (size, centre) = BodyBox(design.Spec);
+        body.Size = size;
+        body.Center = centre;
+        body.Friction = 0.4f;
+        car.AddComponent<Rigidbody>();
+        var wheels = new List<WheelCollider>();
+        for (var i = 0; i < 4; i++)
+        {
+            var w = new GameObject(WheelColliderNames[i]);
+            w.Transform.SetParent(car.Transform, worldPositionStays: false);
+            w.Transform.LocalPosition = tuning.WheelPositions[i];
+            wheels.Add(w.AddComponent<WheelCollider>());
+            model.Wheels[i].GameObject.AddComponent<WheelVisual>().wheel = wheels[i];
+        }
+
+        var vehicle = car.AddComponent<VehicleController>();
+        vehicle.Configure(tuning, wheels);
+        vehicle.Effects.Body = model.Body.GameObject;
+        vehicle.Effects.PositionLights = model.PositionLights;
+        vehicle.Effects.Flares = model.Flares;
+        vehicle.Effects.LightProjectors = model.LightProjectors;
+        vehicle.Effects.Shadow = model.Shadow;
+
+        car.AddComponent<PlayerCarParts>();
+        car.AddComponent<CarLogic>();
+        car.AddComponent<DriveInputBridge>();
+        car.AddComponent<CarEngineSound>();
+        var lightRay = car.AddComponent<CarLightRay>();
+        lightRay.rayOrigin = car.Transform.Find(CarModel.LightRayOriginName);
+        lightRay.Enabled = false;
+        car.AddComponent<VehicleParticlesController>();
+        car.AddComponent<SkidMarks>();
+        car.AddComponent<TyreSmoke>();
+        car.SetActive(true);
+        return car;
+    }
+
+    /// <summary>The body's collision box: the car's outline above a ground clearance, in the model's space (origin on the ground).</summary>
+    public static (Vector3 Size, Vector3 Centre) BodyBox(CarSpec spec)
+    {
+        var clearance = MathF.Max(0.15f, spec.WheelRadius * 0.6f);
+        var height = spec.BodySize.Y - clearance;
+        return (spec.BodySize with { Y = height }, new Vector3(0f, clearance + (height * 0.5f), 0f));
+    }
+
+    /// <summary>The vehicle tuning of a car spec; the model's origin is on the ground between the wheels.</summary>
+    public static VehicleTuning TuningFor(CarDesign design)
+    {
+        var spec = design.Spec;
+        var baseline = VehicleTuning.Default;
+        var sag = baseline.StaticSag;
+        var lift = new Vector3(0f, spec.SuspensionTravel * (1f - sag), 0f);
+        var peak = baseline.TorqueCurve.Max(p => p.Y);
+        var rpmScale = spec.MaxRpm / baseline.MaxRpm;
+        return baseline with
+        {
+            Name = design.Name,
+            Mass = spec.Mass,
+            CenterOfMass = new Vector3(0f, spec.CentreOfMassHeight, spec.AxleOffset),
+            BodySize = spec.BodySize,
+            WheelPositions =
+            [
+                spec.WheelCentre(true, false) + lift,
+                spec.WheelCentre(true, true) + lift,
+                spec.WheelCentre(false, false) + lift,
+                spec.WheelCentre(false, true) + lift,
+            ],
+            WheelRadius = spec.WheelRadius,
+            SuspensionTravel = spec.SuspensionTravel,
+            TyreGrip = spec.Grip,
+            MaxSteerAngle = spec.MaxSteerAngle,
+            Drive = spec.Drive switch
+            {
+                DriveLayout.FWD => DriveWheels.Front,
+                DriveLayout.AWD => DriveWheels.All,
+                _ => DriveWheels.Rear,
+            },
+            TorqueCurve = [.. baseline.TorqueCurve.Select(p => new Vector2(p.X * rpmScale, p.Y * spec.EngineTorque / peak))],
+            GearRatios = spec.GearRatios,
+            ReverseRatio = spec.ReverseRatio,
+            FinalDrive = spec.FinalDrive,
+            IdleRpm = spec.IdleRpm,
+            MaxRpm = spec.MaxRpm,
+            GearUpRpm = spec.MaxRpm * 0.9f,
+            GearDownRpm = spec.MaxRpm * 0.45f,
+        };
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Roamer.Content;
+using Roamer.Engine.Core;
+using Roamer.Engine.Hosting;
+using Roamer.Engine.Scenes;
+using Roamer.Engine.Storage;
+using Roamer.Game.Driving;
+using Roamer.Game.Driving.Vehicle;
+using Roamer.Game.Shell;
+using Roamer.Game.UI;
+
+namespace Roamer.Play.Tests.Driving;
+
+/// <summary>The whole game booted from scene 0, through the menu's drive button, to the car on the test ground.</summary>
+internal sealed class DrivingSession : IDisposable
+{
+    private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "roamer-drive-" + Guid.NewGuid().ToString("N"));
+
+    public DrivingSession()
+    {
+        PreferenceStores.Open(saveFolder);
+        Host = new HeadlessHost();
+        GameContent.Register(Host.Context);
+        Host.Boot(Manager.SCENE_LOADING);
+        Assert.True(Host.StepUntil(() => FindDriveButton() is not null, maxFrames: 900), "the menu never came up");
+        var drive = FindDriveButton()!;
+        drive.ScriptPress();
+        Host.Step();
+        drive.ScriptRelease();
+        Assert.True(Host.StepUntil(() => Manager.Instance?.gameLogic is { IsCarReady: true }, maxFrames: 900), "the car never came up");
+        Assert.Equal(Manager.SCENE_GAME, SceneManager.GetActiveScene().BuildIndex);
+        Host.StepSeconds(1f); // settle on the suspension
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameLogic Session => Manager.Instance!.gameLogic!;
+
+    public GameObject Car => Session.instantiatedCar!;
+
+    public CarLogic CarLogic => Car.GetComponent<CarLogic>()!;
+
+    public Vector3 Position => Car.Transform.Position;
+
+    /// <summary>Steps until <paramref name="condition"/> holds, at most <paramref name="seconds"/> of game time.</summary>
+    public bool DriveUntil(Func<bool> condition, float seconds) => Host.StepUntil(condition, (int)(seconds * 60f));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        PreferenceStores.Close();
+        try
+        {
+            Directory.Delete(saveFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static GUIMenuButton? FindDriveButton() =>
+        EngineObject.FindObjectsOfType<GUIMenuButton>().FirstOrDefault(b => b.function == GUIMenuButton.MenuButtonFunction.GoToGame && b.IsActiveAndEnabled);
+}
