@@ -14,6 +14,11 @@ public sealed class CarSteeringWheel : Behaviour, IUIPointerHandler
     /// <summary>Pointer travel within this many pixels of the centre turns nothing.</summary>
     public const float DEAD_ZONE_PIXELS = 10f;
 
+    /// <summary>Pointer offsets sideways below this count as on the vertical through the centre.</summary>
+    public const float SIDE_TOLERANCE_PIXELS = 0.5f;
+
+    private bool lastSideRight;
+
     /// <summary>Largest wheel angle either way, degrees.</summary>
     public float wheelAngleMax = 500f;
 
@@ -55,6 +60,7 @@ public sealed class CarSteeringWheel : Behaviour, IUIPointerHandler
         wheelCenter = CenterOnScreen();
         isPressed = pressed;
         wheelOldAngle = AngleFromUp(pointer - wheelCenter);
+        lastSideRight = pointer.X >= wheelCenter.X;
         isReset = false;
     }
 
@@ -70,8 +76,12 @@ public sealed class CarSteeringWheel : Behaviour, IUIPointerHandler
         var angle = AngleFromUp(offset);
         if (offset.Length() > DEAD_ZONE_PIXELS)
         {
+            // Straight above or below the centre the side is the one the pointer came from, so passing through
+            // the vertical on a whole pixel does not count the last step backwards.
+            var right = MathF.Abs(offset.X) < SIDE_TOLERANCE_PIXELS ? lastSideRight : offset.X > 0f;
+            lastSideRight = right;
             var diff = angle - wheelOldAngle;
-            wheelAngle = offset.X > 0f ? wheelAngle - diff : wheelAngle + diff;
+            wheelAngle = right ? wheelAngle - diff : wheelAngle + diff;
             wheelAngle = Math.Clamp(wheelAngle, -wheelAngleMax, wheelAngleMax);
         }
 
