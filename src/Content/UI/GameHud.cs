@@ -30,7 +30,7 @@ public static class GameHud
     public static readonly Vector2 WheelPosition = new(180, 570);
     public static readonly Vector2 GasPosition = new(1202, 596);
     public static readonly Vector2 BrakePosition = new(1072, 626);
-    public static readonly Vector2 ResumePosition = new(830, 580);
+    public static readonly Vector2 ResumePosition = new(870, 582);
 
     public static GameObject Build()
     {
@@ -72,16 +72,16 @@ public static class GameHud
 
     private static void BuildSpeedCluster(Transform parent, GUIGameLogic hud)
     {
-        var card = UIBuilder.Sprite(parent, "SpeedCluster", "rounded", new Vector2(640, 640), new Vector2(340, 136), Panel, depth: 1);
+        var card = UIBuilder.Sprite(parent, "SpeedCluster", "rounded", new Vector2(640, 640), new Vector2(340, 136), Panel.WithAlpha(0.88f), depth: 1);
         card.RaycastTarget = false;
         var c = card.Transform;
 
-        hud.lbOdometer = Text(c, "LbOdometer", new Vector2(-16, -46), new Vector2(160, 24), 20, Muted, "0.00", UITextAlignment.Right);
-        hud.lbUnitsOdo = Text(c, "LbUnitsOdo", new Vector2(100, -46), new Vector2(70, 24), 18, Muted, "KM", UITextAlignment.Left);
+        hud.lbOdometer = Text(c, "LbOdometer", new Vector2(-24, -46), new Vector2(160, 24), 20, Muted, "0.00", UITextAlignment.Right);
+        hud.lbUnitsOdo = Text(c, "LbUnitsOdo", new Vector2(98, -46), new Vector2(70, 24), 18, Muted, "KM", UITextAlignment.Left);
 
-        hud.lbSpeed = Text(c, "LbSpeed", new Vector2(-44, 2), new Vector2(190, 70), 68, Color.White, "0", UITextAlignment.Right);
+        hud.lbSpeed = Text(c, "LbSpeed", new Vector2(-66, 2), new Vector2(170, 70), 68, Color.White, "0", UITextAlignment.Right);
         hud.lbSpeed.Overflow = UILabelOverflow.ShrinkContent;
-        hud.spSpeedUnit = UIBuilder.Sprite(c, "SpSpeedUnit", "kmh", new Vector2(40, 14), new Vector2(66, 26), new Color(1, 1, 1, 0.14f), depth: 2, atlas: Icons);
+        hud.spSpeedUnit = UIBuilder.Sprite(c, "SpSpeedUnit", "kmh", new Vector2(50, 18), new Vector2(66, 26), new Color(1, 1, 1, 0.14f), depth: 2, atlas: Icons);
         hud.lbUnits = Text(hud.spSpeedUnit.Transform, "LbUnits", Vector2.Zero, new Vector2(62, 22), 17, Color.White, "KM/H");
 
         var gear = UIBuilder.Sprite(c, "Gear", "ring", new Vector2(122, 0), new Vector2(72, 72), Accent, depth: 2);
@@ -106,7 +106,7 @@ public static class GameHud
         hud.btNextToUnlock.function = Fn.NewCar;
         var c = card.Transform;
 
-        hud.spNextCar = UIBuilder.Sprite(c, "SpNextCar", GameHudAtlas.CarIcon, new Vector2(-106, 6), new Vector2(112, 56), Accent, depth: 2, atlas: Icons);
+        hud.spNextCar = UIBuilder.Sprite(c, "SpNextCar", GameHudAtlas.CarIcon, new Vector2(-106, 6), new Vector2(112, 56), Color.White, depth: 2, atlas: Icons);
         var other = UIBuilder.Sprite(c, "SpTarnholm", "star", new Vector2(-106, 4), new Vector2(60, 60), Cool, depth: 2, atlas: Icons);
         other.GameObject.SetActive(false);
         hud.spTarnholm = other.GameObject;
@@ -168,14 +168,15 @@ public static class GameHud
         UIBuilder.Sprite(c, "TitleRule", "white", new Vector2(0, -214), new Vector2(740, 2), new Color(1, 1, 1, 0.1f), depth: 12);
 
         RowLabel(c, "controls", -170);
-        hud.controlsArrowsButton = ChoiceButton(c, "BtArrows", new Vector2(-40, -170), "control_arrows", Fn.ControlArrows);
-        hud.controlsWheelButton = ChoiceButton(c, "BtWheel", new Vector2(130, -170), "control_wheel", Fn.ControlSteeringWheel);
-        hud.controlsAccelButton = ChoiceButton(c, "BtTilt", new Vector2(300, -170), "control_tilt", Fn.ControlAccelerometer);
+        // The mode buttons' labels carry the selected and unselected colours; the choice in use also gets a bar.
+        hud.controlsArrowsButton = ModeButton(c, "BtArrows", new Vector2(-40, -170), "control_arrows", Fn.ControlArrows);
+        hud.controlsWheelButton = ModeButton(c, "BtWheel", new Vector2(130, -170), "control_wheel", Fn.ControlSteeringWheel);
+        hud.controlsAccelButton = ModeButton(c, "BtTilt", new Vector2(300, -170), "control_tilt", Fn.ControlAccelerometer);
 
         RowLabel(c, "units", -96);
         var units = ChoiceButton(c, "BtUnits", new Vector2(-40, -96), null, Fn.UnitsMPH);
         hud.btUnits = units.GetComponent<GUIGameButton>();
-        Text(units.Transform, "LbUnitsChoice", Vector2.Zero, new Vector2(140, 30), 22, Color.White, "").GameObject.AddComponent<UnitsChoiceLabel>();
+        Text(units.Transform, "LbUnitsChoice", Vector2.Zero, new Vector2(140, 30), 22, Color.White, "", depth: 13).GameObject.AddComponent<UnitsChoiceLabel>();
         var total = Text(c, "LbTotalDistanceCaption", new Vector2(190, -108), new Vector2(240, 22), 16, Muted, "", UITextAlignment.Left, depth: 12);
         total.Key = "total_distance";
         hud.lbTotalDistance = Text(c, "LbTotalDistance", new Vector2(190, -84), new Vector2(240, 28), 24, Color.White, "", UITextAlignment.Left, depth: 12);
@@ -199,11 +200,11 @@ public static class GameHud
         track.GameObject.AddComponent<GUIGameButton>().function = Fn.MusicVolumeSlider;
         hud.btSliderVolume = slider;
 
-        WideButton(c, "BtResetCar", new Vector2(-160, 130), new Vector2(220, 54), "reset_car", Fn.ResetCar, new Color(1, 1, 1, 0.1f), "icon_reset");
-        WideButton(c, "BtRepair", new Vector2(80, 130), new Vector2(220, 54), "repair", Fn.Repair, new Color(1, 1, 1, 0.1f), "icon_repair");
+        WideButton(c, "BtResetCar", new Vector2(-120, 130), new Vector2(220, 54), "reset_car", Fn.ResetCar, new Color(1, 1, 1, 0.1f), "icon_reset");
+        WideButton(c, "BtRepair", new Vector2(120, 130), new Vector2(220, 54), "repair", Fn.Repair, new Color(1, 1, 1, 0.1f), "icon_repair");
 
-        WideButton(c, "BtMenu", new Vector2(-260, 222), new Vector2(210, 66), "menu", Fn.Back, new Color(1, 1, 1, 0.12f));
-        WideButton(c, "BtRestart", new Vector2(-20, 222), new Vector2(210, 66), "restart", Fn.Restart, new Color(1, 1, 1, 0.12f));
+        WideButton(c, "BtMenu", new Vector2(-250, 222), new Vector2(210, 66), "menu", Fn.Back, new Color(1, 1, 1, 0.12f));
+        WideButton(c, "BtRestart", new Vector2(-10, 222), new Vector2(210, 66), "restart", Fn.Restart, new Color(1, 1, 1, 0.12f));
         WideButton(c, "BtResume", ResumePosition - new Vector2(640, 360), new Vector2(230, 66), "resume", Fn.Resume, Accent);
 
         pn.SetActive(false);
@@ -218,7 +219,7 @@ public static class GameHud
         hud.pnCantPaint = Notice(parent, "PnCantPaint", new Vector2(640, 190), new Vector2(600, 90), "cant_paint");
 
         var unlocked = Notice(parent, "PnCarUnlocked", new Vector2(640, 200), new Vector2(540, 190), "car_unlocked", titleOffset: -62);
-        hud.spUnlockedCar = UIBuilder.Sprite(unlocked.Transform, "SpUnlockedCar", GameHudAtlas.CarIcon, new Vector2(0, 4), new Vector2(180, 90), Accent, depth: 22, atlas: Icons);
+        hud.spUnlockedCar = UIBuilder.Sprite(unlocked.Transform, "SpUnlockedCar", GameHudAtlas.CarIcon, new Vector2(0, 4), new Vector2(180, 90), Color.White, depth: 22, atlas: Icons);
         Text(unlocked.Transform, "Hint", new Vector2(0, 68), new Vector2(480, 26), 20, Muted, "", depth: 22).Key = "car_unlocked_hint";
         hud.pnCarUnlocked = unlocked;
 
@@ -278,6 +279,16 @@ public static class GameHud
         }
 
         return bg;
+    }
+
+    private static UILabel ModeButton(Transform parent, string name, Vector2 position, string key, Fn function)
+    {
+        var bg = ChoiceButton(parent, name, position, key, function);
+        var label = bg.Transform.Find("Label")!.GameObject.GetComponent<UILabel>()!;
+        var bar = UIBuilder.Sprite(bg.Transform, "Selected", "bar", new Vector2(0, 21), new Vector2(100, 4), Accent, depth: 13, atlas: Icons);
+        bar.RaycastTarget = false;
+        bar.GameObject.AddComponent<SelectedModeBar>().label = label;
+        return label;
     }
 
     private static UISprite AidButton(Transform parent, string name, Vector2 position, string text, Fn function)

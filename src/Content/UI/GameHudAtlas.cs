@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roamer.Engine.Core;
+using Roamer.Content.Cars.Catalogue;
 using Roamer.Engine.UI;
 
 namespace Roamer.Content.UI;
@@ -11,7 +12,7 @@ public static class GameHudAtlas
 
     public static UIAtlas Atlas => Shared.Value;
 
-    /// <summary>The name every car icon of the catalogue is drawn under (one picture, tinted per car).</summary>
+    /// <summary>A white car, for tinting; every car of the catalogue also has its icon in its own paint.</summary>
     public const string CarIcon = "car_icon";
 
     private static readonly Color W = Color.White;
@@ -20,7 +21,12 @@ public static class GameHudAtlas
     {
         var atlas = new UIAtlas("GameHud", 1024, 1024);
         atlas.Add("wheel", 256, 256, PaintWheel);
-        atlas.Add(CarIcon, 192, 96, PaintCar);
+        atlas.Add(CarIcon, 192, 96, c => PaintCar(c, W));
+        foreach (var car in CarCatalogueData.Entries)
+        {
+            atlas.Add(car.IconName, 192, 96, c => PaintCar(c, car.DefaultColor));
+        }
+
         atlas.Add("icon_camera", 64, 64, c =>
         {
             c.FillRoundedRect(6, 18, 52, 36, 7, W);
@@ -60,9 +66,14 @@ public static class GameHudAtlas
         });
         atlas.Add("icon_handbrake", 64, 64, c =>
         {
-            c.FillRing(32, 32, 26, 5, W);
-            c.FillRect(28, 16, 8, 22, W);
-            c.FillCircle(32, 46, 4, W);
+            // A "P" in a circle.
+            c.FillRing(32, 32, 29, 5, W);
+            c.FillRect(22, 15, 7, 34, W);
+            c.FillRing(33, 25, 10, 6, W);
+            ClearRect(c, 22, 15, 7, 1);
+            c.FillRect(22, 15, 11, 6, W);
+            c.FillRect(22, 29, 11, 6, W);
+            ClearRect(c, 14, 16, 8, 20);
         });
         atlas.Add("pedal", 96, 160, c =>
         {
@@ -126,12 +137,13 @@ public static class GameHudAtlas
     }
 
     /// <summary>A side view of a small coupé with dark wheels.</summary>
-    private static void PaintCar(UIPixelCanvas c)
+    private static void PaintCar(UIPixelCanvas c, Color paint)
     {
+        paint = paint.WithAlpha(1f);
         c.FillPolygon(new Vector2[]
         {
             new(8, 66), new(10, 50), new(30, 44), new(62, 40), new(86, 20), new(130, 18), new(156, 40), new(180, 46), new(186, 64), new(182, 72), new(10, 74),
-        }, W);
+        }, paint);
         var glass = new Color(0.18f, 0.22f, 0.3f);
         c.FillPolygon(new Vector2[] { new(72, 40), new(92, 25), new(112, 24), new(112, 40) }, glass);
         c.FillPolygon(new Vector2[] { new(118, 24), new(128, 24), new(146, 40), new(118, 40) }, glass);

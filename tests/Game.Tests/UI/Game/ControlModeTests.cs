@@ -17,7 +17,8 @@ public sealed class ControlModeTests : HudFixture
 
         Assert.True(Hud.arrows!.ActiveSelf);
         Assert.False(Hud.steeringWheel!.ActiveSelf);
-        Assert.Equal(GUIGameLogic.COLOR_SELECTED, Hud.controlsArrowsButton!.GetComponent<Engine.UI.UIButton>()!.DefaultColor);
+        Assert.Equal(GUIGameLogic.COLOR_SELECTED, Hud.controlsArrowsButton!.Color);
+        Assert.Equal(GUIGameLogic.COLOR_DARK_GRAY, Hud.controlsWheelButton!.Color);
         Assert.NotNull(Logic.steer);
     }
 
@@ -37,8 +38,10 @@ public sealed class ControlModeTests : HudFixture
         Assert.Equal(mode, Manager.controls);
         Assert.Equal(arrows, Hud.arrows!.ActiveSelf);
         Assert.Equal(wheel, Hud.steeringWheel!.ActiveSelf);
-        var selected = Button(function).GetComponent<Engine.UI.UIButton>()!.DefaultColor;
-        Assert.Equal(GUIGameLogic.COLOR_SELECTED, selected);
+        var modeLabel = Button(function).Transform.Find("Label")!.GameObject.GetComponent<Engine.UI.UILabel>()!;
+        Assert.Equal(GUIGameLogic.COLOR_SELECTED, modeLabel.Color);
+        var lit = new[] { Hud.controlsArrowsButton!, Hud.controlsWheelButton!, Hud.controlsAccelButton! }.Count(l => l.Color == GUIGameLogic.COLOR_SELECTED);
+        Assert.Equal(1, lit);
     }
 
     [Fact]
