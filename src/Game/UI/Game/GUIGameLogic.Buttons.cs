@@ -198,4 +198,27 @@ public sealed partial class GUIGameLogic
 
     /// <summary>Store id of the sibling game the next-car block points to once every car is owned.</summary>
     public string tarnholmStoreId = "com.roamer.tarnholm";
+
+    // Store ids of the two sibling games the scene's promotion buttons open (settings of the edition).
+    public string harrowfenStoreId = "com.roamer.harrowfen";
+    public string dunmarshStoreId = "com.roamer.dunmarsh";
+
+    public void GoToHarrowfen() => OpenPromotedGame(nameof(GoToHarrowfen), harrowfenStoreId, dunmarshStoreId);
+
+    public void GoToDunmarsh() => OpenPromotedGame(nameof(GoToDunmarsh), dunmarshStoreId, harrowfenStoreId);
+
+    /// <summary>The store page of a sibling game, telling the store which of our games sent the player.</summary>
+    private static void OpenPromotedGame(string operation, string storeId, string otherStoreId)
+    {
+        Log.Info(operation);
+        switch (Hub?.platform ?? Manager.Platform.GooglePlay)
+        {
+            case Manager.Platform.GooglePlay:
+                Application.OpenURL("market://details?id=" + storeId + "&referrer=utm_source%3D" + otherStoreId + "%26utm_campaign%3DInhouse");
+                break;
+            case Manager.Platform.Amazon:
+                Application.OpenURL("amzn://apps/android?p=" + storeId);
+                break;
+        }
+    }
 }

@@ -92,5 +92,38 @@ public sealed class DistanceUnlockTests : HudFixture
         Assert.False(Hud.spNextCar!.GameObject.ActiveSelf);
         Host.StepSeconds(0.6f);
         Assert.False(Hud.IsInvoking(Roamer.Game.UI.Game.GUIGameLogic.UNLOCK_CHECK_TIMER));
+
+        var opened = new List<string>();
+        Engine.Core.Application.UrlOpener = url =>
+        {
+            opened.Add(url);
+            return true;
+        };
+        try
+        {
+            Hud.btNextToUnlock.Tap();
+        }
+        finally
+        {
+            Engine.Core.Application.UrlOpener = null;
+        }
+
+        Assert.Equal(["market://details?id=" + Hud.tarnholmStoreId], opened);
+    }
+
+    [Fact]
+    public void The_distance_label_saves_the_statistics_and_shows_the_total_with_its_unit()
+    {
+        Start();
+        Stats.metersDrove = 12_345;
+        var label = Engine.UI.UIBuilder.Label(Hud.Transform, "Distance", default, new(200, 40), 20, Engine.Core.Color.White);
+        var go = new Engine.Core.GameObject("Stats");
+        go.SetActive(false);
+        go.AddComponent<Roamer.Game.UI.Game.StatsLogicOverall>().lbDistanceDriven = label;
+        go.SetActive(true);
+        Host.Step();
+
+        Assert.Equal(12_345, SettingsManager.GetMetersDrove());
+        Assert.Equal("12 KM", label.Text);
     }
 }
