@@ -1,4 +1,3 @@
-using System.Numerics;
 using Roamer.Engine.Core;
 using Roamer.Engine.Input;
 using Roamer.Game.Shell;
@@ -45,21 +44,24 @@ public sealed class ControlModeTests : HudFixture
     }
 
     [Fact]
-    public void In_wheel_mode_the_wheel_steers_while_held_and_hands_back_to_the_keys_once_settled()
+    public void In_wheel_mode_dragging_the_wheel_steers_while_held_and_hands_back_to_the_keys_once_settled()
     {
         SettingsManager.SetControl(Manager.Controls.Wheel);
         Start();
         var wheel = Logic.steer!;
-        var centre = new Vector2(500, 500);
-        wheel.centerOnScreen = () => centre;
+        var centre = Roamer.Content.UI.GameHud.WheelPosition;
 
-        wheel.OnPress(true, centre + new Vector2(0, -80));
-        wheel.OnDrag(centre + new Vector2(80, 0));
+        Device.MovePointer(centre.X, centre.Y - 100);
+        Device.PressPointer();
         Host.Step();
-        Assert.Equal(0.18f, Logic.dirRight, 3);
+        Device.MovePointer(centre.X + 100, centre.Y);
+        Host.Step();
+        Host.Step();
+        Assert.Equal(-90f, wheel.wheelAngle, 1);
+        Assert.Equal(0.18f, Logic.dirRight, 2);
         Assert.Equal(0f, Logic.dirLeft);
 
-        wheel.OnPress(false, centre + new Vector2(80, 0));
+        Device.ReleasePointer();
         Host.StepSeconds(0.5f);
         Assert.True(wheel.isReset);
         Assert.Equal(0f, Logic.dirRight);
