@@ -20,6 +20,8 @@ public static class EnglishTable
         ["resume"] = "Resume",
         ["restart"] = "Restart",
         ["menu"] = "Menu",
+        ["tilt_hint"] = "Steer with the mouse across the screen or the left stick",
+        ["keys_hint"] = "Keys: W/S gas and brake · A/D steer · Space handbrake · H horn · C camera · L lights · R reset · P pause",
         ["controls"] = "Controls",
         ["control_arrows"] = "Arrows",
         ["control_wheel"] = "Wheel",

@@ -20,6 +20,8 @@ public static class PortugueseTable
         ["resume"] = "Continuar",
         ["restart"] = "Reiniciar",
         ["menu"] = "Menu",
+        ["tilt_hint"] = "Vira com o rato ao longo do ecrã ou com o stick esquerdo",
+        ["keys_hint"] = "Teclas: W/S acelerar e travar · A/D virar · Espaço travão de mão · H buzina · C câmara · L luzes · R reposicionar · P pausa",
         ["controls"] = "Controles",
         ["control_arrows"] = "Setas",
         ["control_wheel"] = "Volante",

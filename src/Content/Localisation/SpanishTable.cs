@@ -20,6 +20,8 @@ public static class SpanishTable
         ["resume"] = "Continuar",
         ["restart"] = "Reiniciar",
         ["menu"] = "Menú",
+        ["tilt_hint"] = "Gira con el ratón a lo ancho de la pantalla o con el stick izquierdo",
+        ["keys_hint"] = "Teclas: W/S acelerar y frenar · A/D girar · Espacio freno de mano · H claxon · C cámara · L luces · R recolocar · P pausa",
         ["controls"] = "Controles",
         ["control_arrows"] = "Flechas",
         ["control_wheel"] = "Volante",

@@ -144,6 +144,10 @@ public static class GameHud
         wheel.GameObject.SetActive(false);
         hud.steeringWheel = wheel.GameObject;
 
+        var tilt = Text(parent, "TiltHint", new Vector2(200, 640), new Vector2(340, 60), 20, Color.White, "", depth: 2);
+        tilt.Key = "tilt_hint";
+        tilt.GameObject.AddComponent<ModeHint>().mode = Roamer.Game.Shell.Manager.Controls.Acelerometer;
+
         var gas = PadButton(parent, "BtGas", GasPosition, new Vector2(104, 176), "pedal", Icons, Fn.Gas, Gas, iconScale: 0f);
         gas.Type = UISpriteType.Simple;
         var brake = PadButton(parent, "BtBrake", BrakePosition, new Vector2(118, 116), "pedal", Icons, Fn.Brake, BrakeRed, iconScale: 0f);
@@ -205,6 +209,7 @@ public static class GameHud
 
         WideButton(c, "BtMenu", new Vector2(-250, 222), new Vector2(210, 66), "menu", Fn.Back, new Color(1, 1, 1, 0.12f));
         WideButton(c, "BtRestart", new Vector2(-10, 222), new Vector2(210, 66), "restart", Fn.Restart, new Color(1, 1, 1, 0.12f));
+        Text(c, "KeysHint", new Vector2(0, 276), new Vector2(780, 24), 15, Muted, "", depth: 12).Key = "keys_hint";
         WideButton(c, "BtResume", ResumePosition - new Vector2(640, 360), new Vector2(230, 66), "resume", Fn.Resume, Accent);
 
         pn.SetActive(false);

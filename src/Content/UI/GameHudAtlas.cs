@@ -1,6 +1,6 @@
 using System.Numerics;
-using Roamer.Engine.Core;
 using Roamer.Content.Cars.Catalogue;
+using Roamer.Engine.Core;
 using Roamer.Engine.UI;
 
 namespace Roamer.Content.UI;

@@ -90,12 +90,18 @@ public sealed class HudWindowTests : IClassFixture<UIDisplay>, IDisposable
         var wheel = Frame("hud-wheel");
         Assert.True(Luma(wheel, (int)GameHud.LeftButtonPosition.X - 50, (int)GameHud.LeftButtonPosition.Y + 50) < 0.5f, "the arrows are hidden");
 
+        SettingsManager.SetControl(Manager.Controls.Acelerometer);
+        hud.RefreshSettings();
+        var tilt = Frame("hud-tilt");
+        Assert.True(BrightPixels(tilt, new UIRect(40, 620, 320, 40)) > 20, "the tilt mode explains how to steer");
+
         hud.PauseWithNoAds();
         var paused = Frame("hud-pause");
         AssertNear(paused, (int)GameHud.ResumePosition.X, (int)GameHud.ResumePosition.Y - 22, GameHud.Accent);
         Assert.True(Luma(paused, (int)GameHud.GasPosition.X, (int)GameHud.GasPosition.Y) < 0.35f, "the HUD is off and the street dimmed");
         Raylib.UnloadImage(driving);
         Raylib.UnloadImage(wheel);
+        Raylib.UnloadImage(tilt);
         Raylib.UnloadImage(paused);
     }
 
