@@ -196,13 +196,6 @@ public sealed partial class GUIGameLogic
         }
     }
 
-    /// <summary>Store id of the sibling game the next-car block points to once every car is owned.</summary>
-    public string tarnholmStoreId = "com.roamer.tarnholm";
-
-    // Store ids of the two sibling games the scene's promotion buttons open (settings of the edition).
-    public string harrowfenStoreId = "com.roamer.harrowfen";
-    public string dunmarshStoreId = "com.roamer.dunmarsh";
-
     public void GoToHarrowfen() => OpenPromotedGame(nameof(GoToHarrowfen), harrowfenStoreId, dunmarshStoreId);
 
     public void GoToDunmarsh() => OpenPromotedGame(nameof(GoToDunmarsh), dunmarshStoreId, harrowfenStoreId);

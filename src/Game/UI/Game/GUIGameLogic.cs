@@ -99,6 +99,14 @@ public sealed partial class GUIGameLogic : GUILogic
     public GameObject? btTaskCompletePause;
     public GameObject? MainCameraGame2;
 
+    // Store ids of the sibling games (settings of the edition).
+    /// <summary>The sibling game the next-car block points to once every car is owned.</summary>
+    public string tarnholmStoreId = "com.roamer.tarnholm";
+
+    /// <summary>The two sibling games the scene's promotion buttons open.</summary>
+    public string harrowfenStoreId = "com.roamer.harrowfen";
+    public string dunmarshStoreId = "com.roamer.dunmarsh";
+
     // Run-time.
     public GameLogic? logic;
     public BackButtonGame? backButton;
