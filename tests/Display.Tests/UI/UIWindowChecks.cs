@@ -24,11 +24,12 @@ public sealed class UIWindowChecks : IDisposable
     /// <summary>Runs the check named <paramref name="name"/> (a public method of this class); throws when it fails.</summary>
     public static void Run(string name)
     {
-        var check = typeof(UIWindowChecks).GetMethod(name) ?? throw new ArgumentException($"no UI check named {name}");
-        using var checks = new UIWindowChecks();
+        var owner = new[] { typeof(UIWindowChecks), typeof(HudWindowChecks) }.FirstOrDefault(t => t.GetMethod(name) is not null)
+            ?? throw new ArgumentException($"no UI check named {name}");
+        using var checks = (IDisposable)Activator.CreateInstance(owner)!;
         try
         {
-            check.Invoke(checks, null);
+            owner.GetMethod(name)!.Invoke(checks, null);
         }
         catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
         {

@@ -12,6 +12,7 @@ public sealed class UIWindowTests
     [InlineData(nameof(UIWindowChecks.The_loading_overlay_and_the_menu_draw_in_a_window))]
     [InlineData(nameof(UIWindowChecks.Fills_slices_rotation_mark_up_and_clipping_draw_as_laid_out))]
     [InlineData(nameof(UIWindowChecks.A_real_mouse_click_on_the_drive_button_reaches_the_menu))]
+    [InlineData(nameof(HudWindowChecks.The_hud_and_the_pause_menu_draw_over_the_street))]
     public void The_ui_draws_and_takes_real_input_in_a_window(string check)
     {
         var self = typeof(UIWindowChecks).Assembly.Location;

@@ -13,23 +13,17 @@ using Roamer.Game.Shell;
 using Roamer.Game.Shell.Settings;
 using Roamer.Game.UI;
 using Roamer.Game.UI.Game;
-using Xunit.Abstractions;
 using Color = Roamer.Engine.Core.Color;
 
 namespace Roamer.Display.Tests.UI;
 
-/// <summary>The driving HUD drawn in a real window over a plain 3D street: driving, the wheel mode and the pause menu.</summary>
-public sealed class HudWindowTests : IClassFixture<UIDisplay>, IDisposable
+/// <summary>
+/// The driving HUD drawn in a real window over a plain 3D street: driving, the wheel mode and the pause menu. Runs in a
+/// child process like the other UI window checks (see <see cref="UIWindowTests"/>).
+/// </summary>
+public sealed class HudWindowChecks : IDisposable
 {
-    private readonly UIDisplay display;
-    private readonly ITestOutputHelper output;
     private HeadlessHost? host;
-
-    public HudWindowTests(UIDisplay display, ITestOutputHelper output)
-    {
-        this.display = display;
-        this.output = output;
-    }
 
     public void Dispose()
     {
@@ -44,15 +38,8 @@ public sealed class HudWindowTests : IClassFixture<UIDisplay>, IDisposable
         }
     }
 
-    [Fact]
     public void The_hud_and_the_pause_menu_draw_over_the_street()
     {
-        if (!display.Available)
-        {
-            output.WriteLine($"skipped: {display.Reason}");
-            return;
-        }
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "Roamer HUD");
         Screen.Width = Raylib.GetScreenWidth();
