@@ -12,7 +12,7 @@ namespace Roamer.Content.Cars;
 
 /// <summary>
 /// The player cars as the driving scene uses them: a car model with the vehicle physics (body box, rigid body,
-/// four wheel colliders) tuned from its spec, tyres that follow their wheels, and the player car's parts. The bare
+/// four wheel colliders) tuned from its figures, tyres that follow their wheels, and the player car's parts. The bare
 /// models stay for pictures and the showroom; these are registered under the same resource names.
 /// </summary>
 public static class DrivableCar
@@ -82,7 +82,7 @@ public static class DrivableCar
         return (spec.BodySize with { Y = height }, new Vector3(0f, clearance + (height * 0.5f), 0f));
     }
 
-    /// <summary>The vehicle tuning of a car spec; the model's origin is on the ground between the wheels.</summary>
+    /// <summary>The vehicle tuning of a car design; the model's origin is on the ground between the wheels.</summary>
     public static VehicleTuning TuningFor(CarDesign design)
     {
         var spec = design.Spec;

@@ -47,6 +47,12 @@ public partial class GameLogic
     /// <summary>The car's child tagged "InstantiateAI" (the old traffic spawner).</summary>
     public GameObject? trafficModeInstantiater;
 
+    /// <summary>Parent of the collectables valid in every zone.</summary>
+    public GameObject? persistentCollectablesParent;
+
+    /// <summary>Parent of the collectables of the zone the car is in.</summary>
+    public GameObject? actualZoneCollectablesParent;
+
     /// <summary>The start-up routine has placed the car and handed it to the player.</summary>
     public bool IsCarReady { get; private set; }
 

@@ -148,4 +148,25 @@ public sealed class DrivingPlayTests
         var carKey = manager.stats.carId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(SettingsManager.GetMetersDrove(), SettingsManager.GetDistanceDrove(carKey));
     }
+
+    [Fact]
+    public void The_same_drive_twice_ends_in_the_same_place()
+    {
+        Vector3 Drive()
+        {
+            using var game = new DrivingSession();
+            game.Session.Gas(true);
+            game.Host.StepSeconds(2f);
+            game.Session.DirLeft(true);
+            game.Host.StepSeconds(1.5f);
+            game.Session.DirLeft(false);
+            game.Session.Handbrake(true);
+            game.Host.StepSeconds(1f);
+            return game.Position;
+        }
+
+        var first = Drive();
+        var second = Drive();
+        Assert.Equal(first, second);
+    }
 }
