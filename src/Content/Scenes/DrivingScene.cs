@@ -70,11 +70,9 @@ public static class DrivingScene
         session.firstSpawnPoint = spawn.Transform;
         sessionObject.SetActive(true);
 
-        BuildHud();
+        // The HUD comes after the session, which it takes over when it starts.
+        GameHud.Build();
     }
-
-    /// <summary>The HUD's root; for now only keyboard driving sits on it.</summary>
-    private static void BuildHud() => new GameObject("UI Root").AddComponent<DrivingKeys>();
 
     private static void BuildGround()
     {
