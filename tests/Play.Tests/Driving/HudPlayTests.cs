@@ -1,0 +1,75 @@
+using Roamer.Engine.Core;
+using Roamer.Engine.Input;
+using Roamer.Engine.Scenes;
+using Roamer.Game.Shell;
+using Roamer.Game.UI;
+using Roamer.Game.UI.Game;
+
+namespace Roamer.Play.Tests.Driving;
+
+/// <summary>The driving HUD in the real driving scene: keys drive through its buttons, pause and leave.</summary>
+public sealed class HudPlayTests : IDisposable
+{
+    private readonly DrivingSession drive = new();
+
+    public void Dispose()
+    {
+        VirtualKeys.ReleaseAll();
+        drive.Dispose();
+    }
+
+    [Fact]
+    public void The_hud_shows_the_doubled_speed_and_the_gear_while_a_key_holds_the_gas()
+    {
+        var hud = (GUIGameLogic)Manager.Instance!.guiGameLogic!;
+        VirtualKeys.Press(Key.W);
+        Assert.True(drive.DriveUntil(() => drive.Session.GetSpeed() > 40, seconds: 20), "the car never got going");
+
+        drive.Host.Step();
+        var shown = int.Parse(hud.lbSpeed!.Text, System.Globalization.CultureInfo.InvariantCulture);
+        var physical = drive.CarLogic.speedInMetersPerSec * 3.6f * 2f;
+        Assert.InRange(shown, physical - 3f, physical + 3f);
+        Assert.Matches("^[1-9]$", hud.lbGear!.Text);
+        Assert.Equal(1f, drive.Session.gas, 3);
+    }
+
+    [Fact]
+    public void Pause_freezes_the_world_resume_restores_it_and_back_to_menu_leaves_the_drive()
+    {
+        var hud = (GUIGameLogic)Manager.Instance!.guiGameLogic!;
+        VirtualKeys.Press(Key.W);
+        drive.Host.StepSeconds(2f);
+        VirtualKeys.Release(Key.W);
+
+        Tap(Key.P);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(Manager.Instance!.paused);
+        Assert.True(hud.pnPause!.ActiveInHierarchy);
+        var frozenAt = drive.Position;
+        drive.Host.StepSeconds(1f);
+        Assert.Equal(frozenAt, drive.Position);
+
+        // The back key follows the panel on screen: in the pause menu it resumes.
+        Tap(Key.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Manager.Instance.paused);
+        Assert.Equal(0f, drive.Session.gas);
+
+        Tap(Key.P);
+        var back = EngineObject.FindObjectsOfType<GUIGameButton>(includeInactive: true)
+            .First(b => b.function == GUIGameButton.GameButtonFunction.Back && b.IsActiveAndEnabled);
+        back.ScriptPress();
+        drive.Host.Step();
+        back.ScriptRelease();
+        Assert.True(drive.Host.StepUntil(() => SceneManager.GetActiveScene().BuildIndex == Manager.SCENE_MENU, maxFrames: 600));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    private void Tap(Key key)
+    {
+        VirtualKeys.Press(key);
+        drive.Host.Step();
+        VirtualKeys.Release(key);
+        drive.Host.Step();
+    }
+}
