@@ -4,7 +4,7 @@ using Roamer.Game.Shell.Settings;
 
 namespace Roamer.Game.Shell.Stats;
 
-/// <summary>The driven distance for the whole run: the total and the share of the current car.</summary>
+/// <summary>The progress statistics for the whole run: the driven distance (total and the current car's share) and the collectables.</summary>
 public sealed partial class StatsManager : Behaviour
 {
     public int metersDrove;
@@ -17,6 +17,7 @@ public sealed partial class StatsManager : Behaviour
     protected override void OnEnable()
     {
         metersDrove = SettingsManager.GetMetersDrove();
+        MigrateCollectables();
         DistanceInitData();
     }
 
