@@ -64,7 +64,7 @@ public sealed class DistanceUnlockTests : HudFixture
         Start(Catalogue());
         var six = Manager.carsInfoPrefabs[4];
         Assert.Same(six, Hud.nextCarByDistance);
-        SettingsManager.SetCollectablesStatus([new(Collectables.CollectableType.Quillet, [7])]);
+        Stats.collectablesCounter[Collectables.CollectableType.Quillet] = [7];
 
         Hud.UnlockThisCar(six);
         Assert.False(six.isBought, "the distance is not driven yet");
@@ -72,7 +72,7 @@ public sealed class DistanceUnlockTests : HudFixture
         Hud.UnlockThisCar(six);
         Assert.False(six.isBought, "one of two collectables found");
 
-        SettingsManager.SetCollectablesStatus([new(Collectables.CollectableType.Quillet, [7, 9])]);
+        Stats.collectablesCounter[Collectables.CollectableType.Quillet] = [7, 9];
         Hud.UnlockThisCar(six);
         Assert.True(six.isBought);
     }
