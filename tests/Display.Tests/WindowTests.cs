@@ -104,6 +104,27 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void A_picture_of_the_car_driving_on_the_test_ground_shows_the_hud_over_it()
+    {
+        var script = Path.Combine(folder, "drive.txt");
+        File.WriteAllLines(script, new[] { "# start a free drive and accelerate", "2.0 tap button:GUIMenuButton.GoToGame", "5.0 press key:w" });
+        var path = Path.Combine(folder, "shots", "drive.png");
+
+        var run = Game("--input-script", script, "--seconds", "10", "--screenshot", path);
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var picture = Picture.Load(path);
+        Assert.True(picture.DistinctColours() > 50, "the frame looks blank");
+        // The gas pedal sits at the bottom right, in its own green, over the 3D frame.
+        var (gx, gy) = ((int)GameHud.GasPosition.X, (int)GameHud.GasPosition.Y + 60);
+        var (r, g, b) = picture[gx, gy];
+        Assert.True(g > r + 40 && g > b + 40, $"pixel ({gx}, {gy}) is {r},{g},{b}: the HUD's gas pedal should be green");
+        // The sky fills the top of the frame behind the HUD buttons.
+        var (sr, sg, sb) = picture[640, 150];
+        Assert.True(sb > sr && sb > 120, $"pixel (640, 150) is {sr},{sg},{sb}: the sky should show above the road");
+    }
+
     private GameProcess.Result Game(params string[] args) => GameProcess.Run(args, Environment());
 
     private Dictionary<string, string?> Environment() => new()
