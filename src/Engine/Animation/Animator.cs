@@ -172,7 +172,8 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private void Fire(AnimationEvent e) => GameObject.SendMessage(e.FunctionName, null, SendMessageOptions.RequireReceiver);
+    // A clip may cue an optional part (a door without a sound): an event nobody takes is not an error.
+    private void Fire(AnimationEvent e) => GameObject.SendMessage(e.FunctionName, null, SendMessageOptions.DontRequireReceiver);
 
     private void Pose(AnimationClip clip, float time)
     {
