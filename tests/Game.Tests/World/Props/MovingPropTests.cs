@@ -2,6 +2,7 @@ using System.Numerics;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Rendering;
+using Roamer.Engine.Splines;
 using Roamer.Game.World.Props;
 
 namespace Roamer.Game.Tests.World.Props;
@@ -77,5 +78,35 @@ public sealed class MovingPropTests : IDisposable
         var now = spinner.Transform.LocalEulerAngles;
         Assert.Equal(150f, MathUtil.DeltaAngle(start.Y, now.Y), 1);
         Assert.Equal(20f, now.X, 2);
+    }
+
+    [Fact]
+    public void A_follower_with_a_target_faces_it_after_every_move_and_one_without_keeps_facing_its_way()
+    {
+        var spline = new GameObject("flight").AddComponent<Spline>();
+        foreach (var p in new[] { new Vector3(-30f, 5f, 0f), new Vector3(0f, 5f, 30f), new Vector3(30f, 5f, 0f) })
+        {
+            var point = new GameObject("point");
+            point.Transform.SetParent(spline.Transform);
+            point.Transform.Position = p;
+            point.AddComponent<SplineControlPoint>();
+        }
+
+        var target = new GameObject("tower").Transform;
+        var camera = new GameObject("camera").AddComponent<ArcFollowSplineAndLookAtTarget>();
+        camera.Spline = spline;
+        camera.Speed = 10f;
+        camera.LookAtTarget = target;
+        var plain = new GameObject("plain").AddComponent<ArcFollowSplineAndLookAtTarget>();
+        plain.Spline = spline;
+        plain.Speed = 10f;
+
+        for (var i = 0; i < 5; i++)
+        {
+            host.StepSeconds(0.7f);
+            var toTarget = Vector3.Normalize(target.Position - camera.Transform.Position);
+            Assert.True(Vector3.Dot(toTarget, camera.Transform.Forward) > 0.9999f);
+            Assert.True(Vector3.Dot(spline.GetDirection(plain.Position), plain.Transform.Forward) > 0.999f);
+        }
     }
 }
