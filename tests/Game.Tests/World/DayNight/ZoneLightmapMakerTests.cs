@@ -78,6 +78,21 @@ public sealed class ZoneLightmapMakerTests
         Assert.Throws<ArgumentOutOfRangeException>(() => ZoneLightmapMaker.MakeNight(Zone with { Size = 0 }));
     }
 
+    [Theory]
+    [InlineData(5, 3)]
+    [InlineData(2, 2)]
+    public void Leaving_a_big_zone_keeps_the_first_three_lightmap_slots(int slots, int kept)
+    {
+        SceneLightmaps.Clear();
+        var pairs = Enumerable.Range(0, slots).Select(i => new ZoneLightmaps(new Texture2D(1, 1, $"day{i}"), new Texture2D(1, 1, $"night{i}"))).ToList();
+        pairs.ForEach(p => SceneLightmaps.Add(p));
+
+        SceneLightmaps.KeepFirst(3);
+
+        Assert.Equal(pairs.Take(kept), SceneLightmaps.Lightmaps);
+        SceneLightmaps.Clear();
+    }
+
     private static Roamer.Engine.Core.Color At(Texture2D map, float u, float v) =>
         map.GetPixel(Math.Min((int)(u * map.Width), map.Width - 1), Math.Min((int)((1f - v) * map.Height), map.Height - 1));
 }
