@@ -95,19 +95,36 @@ public sealed class Animator : Behaviour
                 && (t.ExitTime is not { } exit || NormalizedTime >= exit)
                 && t.Conditions.All(c => GetBool(c.Parameter) == c.Value))
             {
-                Enter(controller.States[t.To]);
+                var next = controller.States[t.To];
+                var start = 0f;
+                if (t.Mirrored && state.Clip is { Length: > 0f } from && next.Clip is { Length: > 0f } to)
+                {
+                    // Reversing a move part-way: pick the new clip up where it mirrors the old one.
+                    start = (1f - Math.Clamp(stateTime / from.Length, 0f, 1f)) * to.Length;
+                }
+
+                Enter(next, start);
                 return;
             }
         }
     }
 
-    private void Enter(AnimatorState next)
+    private void Enter(AnimatorState next, float startTime = 0f)
     {
         state = next;
-        stateTime = 0f;
+        stateTime = startTime;
         passes = 0;
-        // Below zero, so an event at the very start fires on the first frame of the state.
-        lastClipTime = -1f;
+        if (startTime > 0f && next.Clip is { } clip)
+        {
+            // Cues at the very start (a door's sound) belong to entering the state, wherever playback starts.
+            lastClipTime = startTime;
+            FireEvents(clip, float.NegativeInfinity, 0f);
+        }
+        else
+        {
+            // Below zero, so an event at the very start fires on the first frame of the state.
+            lastClipTime = -1f;
+        }
     }
 
     private void Advance(float dt)

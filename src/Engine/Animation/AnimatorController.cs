@@ -37,8 +37,8 @@ public sealed class AnimatorController
     }
 
     /// <summary>A transition on one bool condition; <paramref name="from"/> null means from any state.</summary>
-    public AnimatorController AddTransition(string? from, string to, string parameter, bool value, float? exitTime = null) =>
-        AddTransition(new AnimatorTransition(from, to, new[] { new AnimatorCondition(parameter, value) }, exitTime));
+    public AnimatorController AddTransition(string? from, string to, string parameter, bool value, float? exitTime = null, bool mirrored = false) =>
+        AddTransition(new AnimatorTransition(from, to, new[] { new AnimatorCondition(parameter, value) }, exitTime, mirrored));
 
     public AnimatorController AddTransition(AnimatorTransition transition)
     {

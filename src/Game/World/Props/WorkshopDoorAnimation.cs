@@ -13,7 +13,7 @@ public static class WorkshopDoorAnimation
     /// <summary>
     /// A door whose leaf (<paramref name="leafPath"/> below the animator, "" for the animator's own object) turns by
     /// <paramref name="openDegrees"/> about its X axis in <paramref name="seconds"/>; the sound is cued at the start
-    /// of each move.
+    /// of each move, and a move reversed part-way turns back from where the leaf is.
     /// </summary>
     public static AnimatorController Create(string leafPath = "", float openDegrees = -90f, float seconds = 1.2f)
     {
@@ -31,7 +31,7 @@ public static class WorkshopDoorAnimation
             .AddState(Opening, open)
             .AddState(Closing, close)
             .AddTransition(Closed, Opening, WorkshopDoorLogic.OpenParameter, true)
-            .AddTransition(Opening, Closing, WorkshopDoorLogic.OpenParameter, false)
-            .AddTransition(Closing, Opening, WorkshopDoorLogic.OpenParameter, true);
+            .AddTransition(Opening, Closing, WorkshopDoorLogic.OpenParameter, false, mirrored: true)
+            .AddTransition(Closing, Opening, WorkshopDoorLogic.OpenParameter, true, mirrored: true);
     }
 }

@@ -66,6 +66,27 @@ public sealed class WorkshopDoorTests : IDisposable
     }
 
     [Fact]
+    public void A_car_backing_out_of_a_half_open_door_closes_it_from_where_it_is_with_the_closing_sound()
+    {
+        var car = TriggerProbe.Car();
+        var leaf = door.doorAnimator!.Transform;
+        car.Enter(openVolume);
+        host.StepSeconds(0.4f);
+        var halfway = MathUtil.DeltaAngle(0f, leaf.LocalEulerAngles.X);
+        Assert.InRange(halfway, -45f, -25f);
+        audio.Source!.Stop();
+
+        car.Exit(openVolume);
+        host.Step();
+
+        Assert.True(door.doorAnimator.IsInState(WorkshopDoorAnimation.Closing));
+        Assert.InRange(MathUtil.DeltaAngle(0f, leaf.LocalEulerAngles.X), halfway - 1f, halfway + 3f);
+        Assert.True(audio.Source.IsPlaying);
+        host.StepSeconds(0.5f);
+        Assert.Equal(0f, MathUtil.DeltaAngle(0f, leaf.LocalEulerAngles.X), 1);
+    }
+
+    [Fact]
     public void A_car_that_gets_inside_closes_the_door_and_leaves_for_the_workshop_on_the_next_frame()
     {
         var car = TriggerProbe.Car();
