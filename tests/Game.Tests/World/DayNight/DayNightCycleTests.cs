@@ -127,6 +127,25 @@ public sealed class DayNightCycleTests : IDisposable
     }
 
     [Fact]
+    public void Editions_with_the_older_hud_keep_the_cycle_running_through_a_course()
+    {
+        ChallengeCourseSignal.IsNewGUI = () => false;
+        try
+        {
+            host.StepSeconds(1f);
+            ChallengeCourseSignal.Raise(true);
+            host.StepSeconds(1f);
+
+            Assert.True(light.DayNightCicleEnabled);
+            Assert.InRange(light.time, 0.4f, 0.5f);
+        }
+        finally
+        {
+            ChallengeCourseSignal.IsNewGUI = () => true;
+        }
+    }
+
+    [Fact]
     public void Dawn_and_dusk_events_are_raised_at_most_once_per_transition()
     {
         var dusks = 0;

@@ -1,6 +1,7 @@
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Rendering;
+using Roamer.Engine.Scenes;
 using Roamer.Game.World.DayNight;
 
 namespace Roamer.Game.Tests.World.DayNight;
@@ -94,21 +95,28 @@ public sealed class LampAndZoneMaterialTests : IDisposable
     }
 
     [Fact]
-    public void A_common_material_stays_registered_when_one_of_two_zones_is_destroyed()
+    public void A_common_material_stays_registered_when_one_of_two_zone_scenes_is_unloaded()
     {
         var common = new Material(ShaderKind.Emissive, "lamp_Common");
-        var first = Zone("Forest", common);
-        var second = Zone("Airport", common);
-        host.Step();
+        var zones = new Dictionary<string, LightmapsConfigurator>();
+        foreach (var (index, name) in new[] { (10, "Forest"), (11, "Airport") })
+        {
+            host.Register(new SceneDefinition(index, name, _ => zones[name] = Zone(name, common)));
+            SceneManager.LoadScene(name, LoadSceneMode.Additive);
+        }
 
-        EngineObject.Destroy(first.GameObject);
+        host.StepFrames(2);
+        Assert.Equal(3, light.allDNMaterials.Count);
+
+        SceneManager.UnloadSceneAsync("Forest");
         host.StepSeconds(1f);
 
+        var forest = zones["Forest"].sceneMaterials[0]!;
         Assert.Contains(common, light.allDNMaterials);
-        Assert.DoesNotContain(first.sceneMaterials[0], light.allDNMaterials);
-        Assert.Contains(second.sceneMaterials[0], light.allDNMaterials);
+        Assert.DoesNotContain(forest, light.allDNMaterials);
+        Assert.Contains(zones["Airport"].sceneMaterials[0], light.allDNMaterials);
         Assert.Equal(light.time, common.GetFloat("_DayNight"));
-        Assert.NotEqual(light.time, first.sceneMaterials[0]!.GetFloat("_DayNight"));
+        Assert.NotEqual(light.time, forest.GetFloat("_DayNight"));
     }
 
     [Fact]
