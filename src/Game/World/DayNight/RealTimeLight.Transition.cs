@@ -60,12 +60,14 @@ public sealed partial class RealTimeLight
         time = Math.Clamp(time + (lerpDuration * deltaTime * timeMultiplier), 0f, 1f);
         SetDayNight(time);
 
-        if (time >= 1f)
+        // A transition ends at the end it heads for: a paused frame (a zero step) at the very start of a dusk
+        // must not read the untouched blend of 0 as a finished dawn.
+        if (time >= 1f && timeMultiplier > 0)
         {
             time = 1f;
             EndTransition(endsAtDay: false);
         }
-        else if (time <= 0f)
+        else if (time <= 0f && timeMultiplier < 0)
         {
             time = 0f;
             EndTransition(endsAtDay: true);

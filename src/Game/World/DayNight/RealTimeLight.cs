@@ -95,7 +95,8 @@ public sealed partial class RealTimeLight : Behaviour
         var d = dayDurationInSeconds * 0.5f * dayNightTimeTransitionPercentage / 100f;
         dayNightTransitionDuration = d;
         dayNightTransitionDurationClock = 0f;
-        lerpDuration = 1f / d;
+        // A transition authored as 0 % is an instant swap rather than a division by zero.
+        lerpDuration = d > 0f ? 1f / d : float.MaxValue;
         DawnShadowTime = DawnShadowStart * d / 100f;
         DuskShadowTime = DuskShadowStop * d / 100f;
 

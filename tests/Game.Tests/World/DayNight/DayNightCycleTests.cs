@@ -75,6 +75,22 @@ public sealed class DayNightCycleTests : IDisposable
     }
 
     [Fact]
+    public void A_paused_first_frame_keeps_the_dusk_and_a_zero_per_cent_transition_swaps_at_once()
+    {
+        light.dayNightTimeTransitionPercentage = 0f;
+
+        // A paused first frame steps by zero seconds, which must not poison the blend.
+        Time.TimeScale = 0f;
+        host.Step();
+        Time.TimeScale = 1f;
+        host.Step();
+
+        Assert.Equal(1f, light.time);
+        Assert.False(light.isDay);
+        Assert.False(RealTimeLight.timeAdvancing);
+    }
+
+    [Fact]
     public void A_swap_at_night_schedules_the_day_share_and_a_swap_by_day_the_night_share()
     {
         light.dayTimePercentage = 0.25f;
