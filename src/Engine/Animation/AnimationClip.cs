@@ -22,7 +22,7 @@ public sealed class AnimationClip
     /// <summary>Seconds; the last key or event unless set.</summary>
     public float Length
     {
-        get => length ?? Math.Max(Tracks.Select(t => t.Length).DefaultIfEmpty(0f).Max(), Events.Select(e => e.Time).DefaultIfEmpty(0f).Max());
+        get => length ?? LastKey();
         set => length = Math.Max(0f, value);
     }
 
@@ -44,6 +44,23 @@ public sealed class AnimationClip
         Events.Add(new AnimationEvent(time, functionName));
         Events.Sort((a, b) => a.Time.CompareTo(b.Time));
         return this;
+    }
+
+    // Read every frame by the animator, so a plain loop rather than a query.
+    private float LastKey()
+    {
+        var last = 0f;
+        foreach (var t in Tracks)
+        {
+            last = Math.Max(last, t.Length);
+        }
+
+        foreach (var e in Events)
+        {
+            last = Math.Max(last, e.Time);
+        }
+
+        return last;
     }
 
     public override string ToString() => $"{Name} ({Length:0.###} s{(Loop ? ", loop" : "")})";

@@ -176,8 +176,10 @@ public sealed class Animator : Behaviour
     private void FireEvents(AnimationClip clip, float after, float upTo)
     {
         var current = state;
-        foreach (var e in clip.Events.ToArray())
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Time > after && e.Time <= upTo)
             {
                 Fire(e);
