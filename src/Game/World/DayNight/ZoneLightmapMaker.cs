@@ -27,7 +27,7 @@ public static class ZoneLightmapMaker
             for (var x = 0; x < size; x++)
             {
                 var u = (x + 0.5f) / size;
-                var v = 1f - ((y + 0.5f) / size);
+                var v = (y + 0.5f) / size;
                 var n = (0.65f * Noise(u * 6f, v * 6f, input.Seed)) + (0.35f * Noise(u * 17f, v * 17f, input.Seed + 1));
                 light[(y * size) + x] = DayBase + (DayVariation * ((2f * n) - 1f));
             }
@@ -140,7 +140,7 @@ public static class ZoneLightmapMaker
             for (var x = x0; x <= x1; x++)
             {
                 var u = (x + 0.5f) / size;
-                var v = 1f - ((y + 0.5f) / size);
+                var v = (y + 0.5f) / size;
                 var du = MathF.Max(0f, MathF.Max(box.MinU - u, u - box.MaxU));
                 var dv = MathF.Max(0f, MathF.Max(box.MinV - v, v - box.MaxV));
                 var d = MathF.Sqrt((du * du) + (dv * dv));
@@ -154,14 +154,15 @@ public static class ZoneLightmapMaker
         }
     }
 
-    private static (float X, float Y) ToPixel(float u, float v, int size) => (u * size, (1f - v) * size);
+    // The drawing layer samples texture coordinate v = 0 from pixel row 0, so v runs down the rows.
+    private static (float X, float Y) ToPixel(float u, float v, int size) => (u * size, v * size);
 
     private static (int X0, int Y0, int X1, int Y1) PixelRect(LightmapBox box, int size)
     {
         var x0 = Math.Clamp((int)MathF.Floor(MathF.Min(box.MinU, box.MaxU) * size), 0, size - 1);
         var x1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(box.MinU, box.MaxU) * size) - 1, 0, size - 1);
-        var y0 = Math.Clamp((int)MathF.Floor((1f - MathF.Max(box.MinV, box.MaxV)) * size), 0, size - 1);
-        var y1 = Math.Clamp((int)MathF.Ceiling((1f - MathF.Min(box.MinV, box.MaxV)) * size) - 1, 0, size - 1);
+        var y0 = Math.Clamp((int)MathF.Floor(MathF.Min(box.MinV, box.MaxV) * size), 0, size - 1);
+        var y1 = Math.Clamp((int)MathF.Ceiling(MathF.Max(box.MinV, box.MaxV) * size) - 1, 0, size - 1);
         // A box wholly outside the map gives an empty range.
         var outside = MathF.Max(box.MinU, box.MaxU) <= 0f || MathF.Min(box.MinU, box.MaxU) >= 1f
             || MathF.Max(box.MinV, box.MaxV) <= 0f || MathF.Min(box.MinV, box.MaxV) >= 1f

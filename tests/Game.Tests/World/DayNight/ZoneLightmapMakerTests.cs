@@ -94,5 +94,5 @@ public sealed class ZoneLightmapMakerTests
     }
 
     private static Roamer.Engine.Core.Color At(Texture2D map, float u, float v) =>
-        map.GetPixel(Math.Min((int)(u * map.Width), map.Width - 1), Math.Min((int)((1f - v) * map.Height), map.Height - 1));
+        map.GetPixel(Math.Min((int)(u * map.Width), map.Width - 1), Math.Min((int)(v * map.Height), map.Height - 1));
 }
