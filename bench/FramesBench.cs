@@ -25,13 +25,15 @@ public sealed class FramesBench : IBenchCommand
 
     public int Run(string[] args)
     {
+        // frames [N] [PICTURE-FOLDER] [--no-msaa]: a picture folder gets one picture of each case, to check what was measured.
+        var msaa = !args.Contains("--no-msaa");
+        args = args.Where(a => a != "--no-msaa").ToArray();
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 300;
-        // A second argument names a folder for one picture of each case, to check what was measured.
         var pictures = args.Length > 1 ? args[1] : null;
         WindowedHost host;
         try
         {
-            host = new WindowedHost(new WindowOptions { Width = 1280, Height = 720, VSync = false, Title = "Roamer frames" });
+            host = new WindowedHost(new WindowOptions { Width = 1280, Height = 720, VSync = false, Msaa = msaa, Title = "Roamer frames" });
         }
         catch (NoDisplayException e)
         {
@@ -70,7 +72,7 @@ public sealed class FramesBench : IBenchCommand
             var (empty1, showroom, single, merged) = (Summarise(samples[0]), Summarise(samples[1]), Summarise(samples[2]), Summarise(samples[3]));
             var empty = empty1.Median;
 
-            Console.WriteLine($"frames at {Screen.Width}x{Screen.Height}, quality '{QualitySettings.Current.Name}', {frames / Rounds * Rounds} frames per case in {Rounds} rounds (median, p95 in ms)");
+            Console.WriteLine($"frames at {Screen.Width}x{Screen.Height}, quality '{QualitySettings.Current.Name}', multisampling {(msaa && QualitySettings.Current.Msaa > 0 ? "4x" : "off")}, {frames / Rounds * Rounds} frames per case in {Rounds} rounds (median, p95 in ms)");
             Print("empty frame", empty1, empty);
             Print("showroom", showroom, empty);
             Print($"{Boxes} boxes, one draw each", single, empty);
