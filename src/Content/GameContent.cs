@@ -17,6 +17,7 @@ public static class GameContent
         context.Scenes.Registry.Register(Scenes.LoadingScene.Definition);
         context.Scenes.Registry.Register(Scenes.MenuScene.Definition);
         context.Scenes.Registry.Register(Scenes.DrivingScene.Definition);
+        context.Scenes.Registry.Register(Scenes.WorkshopStandInScene.Definition);
         // The player cars drive: their templates carry the vehicle physics on top of the car models.
         DrivableCar.Register(context.Resources);
         GameSounds.Register(context.Resources);

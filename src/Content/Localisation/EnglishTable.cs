@@ -5,6 +5,8 @@ public static class EnglishTable
     public static IReadOnlyDictionary<string, string> Texts { get; } = new Dictionary<string, string>
     {
         ["loading"] = "Loading…",
+        ["workshop_title"] = "Paint workshop",
+        ["workshop_soon"] = "Closed for refitting: back to the road",
         ["menu_drive"] = "Free drive",
         ["menu_traffic"] = "Traffic",
         ["menu_checkpoint"] = "Checkpoints",

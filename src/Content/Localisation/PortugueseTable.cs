@@ -5,6 +5,8 @@ public static class PortugueseTable
     public static IReadOnlyDictionary<string, string> Texts { get; } = new Dictionary<string, string>
     {
         ["loading"] = "Carregando…",
+        ["workshop_title"] = "Oficina de pintura",
+        ["workshop_soon"] = "Fechada para reforma: de volta à estrada",
         ["menu_drive"] = "Direção livre",
         ["menu_traffic"] = "Trânsito",
         ["menu_checkpoint"] = "Pontos de controle",

@@ -5,6 +5,8 @@ public static class SpanishTable
     public static IReadOnlyDictionary<string, string> Texts { get; } = new Dictionary<string, string>
     {
         ["loading"] = "Cargando…",
+        ["workshop_title"] = "Taller de pintura",
+        ["workshop_soon"] = "Cerrado por reformas: de vuelta a la carretera",
         ["menu_drive"] = "Conducción libre",
         ["menu_traffic"] = "Tráfico",
         ["menu_checkpoint"] = "Puntos de control",

@@ -65,6 +65,21 @@ public sealed class HudPlayTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Fact]
+    public void A_workshop_door_takes_the_car_to_the_workshop_and_the_drive_comes_back()
+    {
+        var door = new GameObject("Door").AddComponent<Roamer.Game.World.Props.InfoWorkshop>();
+        door.Id = 2;
+
+        drive.Session.GoToWorkshop(door);
+        Assert.True(drive.Host.StepUntil(() => SceneManager.GetActiveScene().BuildIndex == Manager.SCENE_WORKSHOP, maxFrames: 120));
+        Assert.Equal(2, Manager.Instance!.currentWorkshopId);
+
+        Assert.True(drive.Host.StepUntil(() => Manager.Instance.gameLogic is { IsCarReady: true }, maxFrames: 900), "the drive never came back");
+        Assert.Equal(Manager.SCENE_GAME, SceneManager.GetActiveScene().BuildIndex);
+        Assert.False(Manager.Instance.returningFromWorkshop);
+    }
+
     private void Tap(Key key)
     {
         VirtualKeys.Press(key);

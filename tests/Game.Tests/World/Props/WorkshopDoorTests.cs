@@ -31,6 +31,7 @@ public sealed class WorkshopDoorTests : IDisposable
         audio = leaf.AddComponent<WorkshopDoorAudio>();
         audio.audioClip = AudioClip.Create("door", new float[44100 * 3], 44100);
 
+        WorkshopDoorLinks.IsPaintable = _ => true; // the probe car carries no car definition of its own
         WorkshopDoorLinks.GoToWorkshop = info => calls.Add($"workshop {info.Id} at frame {Time.FrameCount}");
         WorkshopDoorLinks.ShowCantPaintPanel = () => calls.Add("can't paint");
         WorkshopDoorLinks.RememberCurrentCheckpoint = () => calls.Add("checkpoint");
