@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roamer.Engine.Core;
 using Roamer.Engine.Physics;
+using Roamer.Engine.Rendering;
 using Roamer.Engine.Scenes;
 using Roamer.Engine.Vehicles;
 using Roamer.Game.Driving;
@@ -61,6 +62,7 @@ public static class DrivableCar
         vehicle.Effects.Shadow = model.Shadow;
 
         car.AddComponent<PlayerCarParts>();
+        car.AddComponent<BodyDamageView>().body = model.Body.GetComponent<MeshFilter>();
         car.AddComponent<CarLogic>();
         car.AddComponent<DriveInputBridge>();
         car.AddComponent<CarEngineSound>();
