@@ -16,6 +16,7 @@ public sealed class TrafficAI : Behaviour
     private float junctionExitAlong;
     private bool blinkLeft;
     private bool blinkRight;
+    private bool blockedByCar;
 
     /// <summary>Raised once per AI step with the driving input.</summary>
     public event TrafficAIUpdate? OnUpdate;
@@ -45,12 +46,18 @@ public sealed class TrafficAI : Behaviour
     /// <summary>Bumper gap kept when stopped behind another car, metres, on top of the points that car still holds.</summary>
     public float StandstillGap { get; set; } = 2f;
 
+    /// <summary>How far before a stop line the front of a waiting car stands, metres (room for long vehicles turning past).</summary>
+    public float StopLineSetback { get; set; } = 3f;
+
     /// <summary>Deceleration planned for ordinary stops, m/s².</summary>
     public float ComfortDeceleration { get; set; } = 3f;
 
     public float Speed { get; private set; }
 
-    /// <summary>Seconds the car has stood still without a break.</summary>
+    /// <summary>Whether the car stands for a light: its own stop line, or the queue before one.</summary>
+    public bool WaitingForLight { get; private set; }
+
+    /// <summary>Seconds the car has stood still without a break, other than for a light.</summary>
     public float StoppedTime { get; private set; }
 
     /// <summary>The light of the next stop line this step looked at (None when the way was free).</summary>
@@ -95,7 +102,6 @@ public sealed class TrafficAI : Behaviour
         var v = 0f;
         OnSpeedQuery?.Invoke(ref v);
         Speed = v;
-        StoppedTime = MathF.Abs(v) < 0.3f ? StoppedTime + dt : 0f;
 
         var half = props.Length * 0.5f;
         nav.Track(Transform.Position);
@@ -107,7 +113,10 @@ public sealed class TrafficAI : Behaviour
             nav.CommittedJunction = -1;
         }
 
-        var target = LookAhead(v, half, dt);
+        var target = LookAhead(v, half);
+        WaitingForLight = HeldByLight != TrafficLightState.None || (blockedByCar && nav.CurrentLane.Junction >= 0
+            && nav.Network.LightAtEnd(nav.CurrentLane) is TrafficLightState.Red or TrafficLightState.Amber);
+        StoppedTime = MathF.Abs(v) < 0.3f && !WaitingForLight ? StoppedTime + dt : 0f;
         var a = (target - v) / 0.3f;
         if (target < v && v > 0.05f)
         {
@@ -135,7 +144,7 @@ public sealed class TrafficAI : Behaviour
         OnUpdate?.Invoke(steering, brake, throttle, false);
     }
 
-    private float LookAhead(float v, float half, float dt)
+    private float LookAhead(float v, float half)
     {
         var network = nav!.Network!;
         var points = nav.Points;
@@ -144,6 +153,7 @@ public sealed class TrafficAI : Behaviour
         var free = float.MaxValue;
         var limit = Math.Min(props!.MaxSpeed, network.Lanes[points[nav.CurrentIndex].Lane].SpeedLimit);
         HeldByLight = TrafficLightState.None;
+        blockedByCar = false;
         for (var i = Math.Max(1, nav.CurrentIndex); i < points.Count; i++)
         {
             var p = points[i];
@@ -171,7 +181,7 @@ public sealed class TrafficAI : Behaviour
                 var stop = points[i - 1].Along - front;
                 if (!TryEnterJunction(i, prevLane, lane, stop, v))
                 {
-                    free = stop - 0.3f;
+                    free = stop - StopLineSetback;
                     break;
                 }
 
@@ -181,6 +191,7 @@ public sealed class TrafficAI : Behaviour
 
             if (!nav.TryReserve(i))
             {
+                blockedByCar = true;
                 free = ahead - StandstillGap;
                 break;
             }

@@ -13,6 +13,9 @@ public static class TrafficCarBuilder
 {
     public const string ColliderTag = "carcollider";
 
+    /// <summary>Cars longer than this (metres) keep straight on where they can.</summary>
+    public const float LongVehicle = 8f;
+
     public static GameObject Create(string name, VehicleTuning tuning, bool withKinematicLocomotion = true, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(tuning);
@@ -28,7 +31,7 @@ public static class TrafficCarBuilder
         props.Length = tuning.BodySize.Z;
         props.Width = tuning.BodySize.X;
         props.RideHeight = -tuning.WheelPositions[0].Y + tuning.WheelRadius + (tuning.SuspensionTravel * (1f - tuning.StaticSag));
-        car.AddComponent<TrafficNavigation>();
+        car.AddComponent<TrafficNavigation>().PreferStraight = tuning.BodySize.Z > LongVehicle;
         var ai = car.AddComponent<TrafficAI>();
         ai.MaxSteerAngle = tuning.MaxSteerAngle;
         ai.Wheelbase = tuning.Wheelbase;

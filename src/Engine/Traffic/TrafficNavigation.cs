@@ -35,6 +35,9 @@ public sealed class TrafficNavigation : Behaviour
     /// <summary>Set while the car is driven by its physical locomotion.</summary>
     public bool IsPhysical { get; set; }
 
+    /// <summary>Go straight on wherever the junction allows it (long vehicles, whose front swings wide in a turn).</summary>
+    public bool PreferStraight { get; set; }
+
     /// <summary>The path stops at a dead end: there is nothing further to plan.</summary>
     public bool ReachedDeadEnd { get; private set; }
 
@@ -331,6 +334,17 @@ public sealed class TrafficNavigation : Behaviour
                         route.Enqueue(r);
                     }
 
+                    return c;
+                }
+            }
+        }
+
+        if (PreferStraight)
+        {
+            foreach (var c in last.Next)
+            {
+                if (Network!.Lanes[c].Turn == TrafficTurn.Straight)
+                {
                     return c;
                 }
             }

@@ -44,10 +44,10 @@ public sealed class LaneTrafficTests : IDisposable
 
         Run(network, 8f);
         Assert.InRange(ai.Speed, -0.01f, 0.05f);
-        Assert.InRange(DistanceToStopLine(car, network, 0), 0f, 3f);
+        Assert.InRange(DistanceToStopLine(car, network, 0), 2f, 5f);
         Assert.Equal(TrafficLightState.Red, ai.HeldByLight);
 
-        Run(network, 7f);
+        Run(network, 9f);
         Assert.Equal(TrafficLightState.Green, network.Junctions[0].LightFor(0, network.Time));
         Assert.True(DistanceToStopLine(car, network, 0) < -5f, "the car drove into the crossing at green");
         Assert.True(ai.Speed > 3f);
