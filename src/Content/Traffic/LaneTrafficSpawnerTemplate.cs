@@ -4,7 +4,7 @@ using Roamer.Engine.Core;
 using Roamer.Engine.Scenes;
 using Roamer.Engine.Traffic;
 using Roamer.Game.Driving.Paint;
-using Roamer.Game.Shell;
+using Roamer.Game.Driving;
 using Roamer.Game.World.Traffic;
 
 namespace Roamer.Content.Traffic;
@@ -45,7 +45,16 @@ public static class LaneTrafficSpawnerTemplate
         var designs = TrafficCarDesigns.All;
         spawner.VariantCount = designs.Count;
         spawner.CarFactory = (variant, parent) => TrafficCarTemplates.TemplateFor(designs[variant % designs.Count]).Instantiate(parent);
-        spawner.Focus = () => Manager.Instance?.gameLogic?.currentCar ?? GameObject.FindWithTag("Player")?.Transform;
+        Transform? focus = null;
+        spawner.Focus = () =>
+        {
+            if (focus is null || !EngineObject.IsAlive(focus) || Time.FrameCount % 60 == 0)
+            {
+                focus = EngineObject.FindObjectOfType<GameLogic>()?.currentCar ?? GameObject.FindWithTag("Player")?.Transform;
+            }
+
+            return focus;
+        };
         var random = new Random(seed);
         spawner.CarSpawned += (car, speed) =>
         {

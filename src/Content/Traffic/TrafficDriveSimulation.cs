@@ -24,7 +24,7 @@ public sealed class TrafficDriveSimulation
     private float checkClock;
     private int frame;
 
-    public TrafficDriveSimulation(MapData map, int maxCars = 60, int poolSize = 60, int seed = 3)
+    public TrafficDriveSimulation(MapData map, int maxCars = 60, int poolSize = 60, int seed = 3, TrafficDensity density = TrafficDensity.Dense)
     {
         ArgumentNullException.ThrowIfNull(map);
         roads = map.Roads;
@@ -34,7 +34,7 @@ public sealed class TrafficDriveSimulation
         var start = roads.Nodes.Where(n => n.Degree >= 3 && MapRegions.City.Inflate(-300f).Contains(n.Position)).OrderBy(n => n.Id).First();
         Focus.Transform.Position = start.Position;
         lastNode = start.Id;
-        var spawnerObject = LaneTrafficSpawnerTemplate.Build(Network, _ => TrafficDensity.Dense, seed);
+        var spawnerObject = LaneTrafficSpawnerTemplate.Build(Network, _ => density, seed);
         Spawner = spawnerObject.GetComponent<TrafficSpawner>()!;
         Spawner.MaxCars = maxCars;
         Spawner.PoolSize = poolSize;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roamer.Engine.Core;
 using Roamer.Engine.Scenes;
 using Roamer.Engine.Traffic;
+using Roamer.Game.Driving;
 using Roamer.Game.Shell;
 
 namespace Roamer.Game.World.Traffic;
@@ -28,20 +29,16 @@ public sealed class TrafficLaneZoneActivation : Behaviour
         return manager is null || (manager.gameMode == Manager.GameMode.Traffic && manager.trafficSystem == Manager.TrafficSystem.LaneTraffic);
     }
 
+    /// <summary>Starts lane traffic. Callers decide whether traffic runs at all (<see cref="LaneTrafficWanted"/>).</summary>
     public void CreateTraffic()
     {
-        if (!LaneTrafficWanted())
-        {
-            return;
-        }
-
         var container = GameObject.Find(TrafficSpawner.ContainerName);
         if (container is not null)
         {
             DestroyImmediate(container);
         }
 
-        var car = playerCar ?? Manager.Instance?.gameLogic?.currentCar;
+        var car = playerCar ?? FindObjectOfType<GameLogic>()?.currentCar;
         if (car is not null)
         {
             var detector = new GameObject(TestSwitcher.ObjectName);
