@@ -37,7 +37,7 @@ public sealed partial class TrafficSpawner
         var clearance = TrafficDensityClass.For(DensityAt(at)).ClearanceRadius;
         foreach (var other in active)
         {
-            if (Vector3.DistanceSquared(other.Transform.Position, at) < clearance * clearance)
+            if (TrafficNetwork.Flat(other.Transform.Position - at).LengthSquared() < clearance * clearance)
             {
                 return false;
             }
