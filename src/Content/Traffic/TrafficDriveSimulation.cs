@@ -98,9 +98,12 @@ public sealed class TrafficDriveSimulation
             }
 
             var p = ai.Transform.Position;
-            if (!roads.IsOnRoad(p))
+            // The map's connector curves round the corners of a crossing a little inside its drawn asphalt, so a car
+            // counts as off the road only when it has also left its own lane's path.
+            var leftPath = ai.Navigation is { } nav && nav.DistanceFromPath(p + (ai.Transform.Forward * ai.GetComponent<TrafficCarProperties>()!.TrackingLead)) > 1.2f;
+            if (leftPath && !roads.IsOnRoad(p) && offRoadCars.Add(ai.GameObject))
             {
-                offRoadCars.Add(ai.GameObject);
+                OffRoadLog.Add($"{frame}: {Describe(ai)}");
             }
         }
     }
@@ -135,6 +138,9 @@ public sealed class TrafficDriveSimulation
 
     /// <summary>Where each counted contact happened, for reading a failed run.</summary>
     public List<string> CollisionLog { get; } = new();
+
+    /// <summary>Where each car first found off the asphalt was.</summary>
+    public List<string> OffRoadLog { get; } = new();
 
     private string Describe(TrafficAI ai)
     {

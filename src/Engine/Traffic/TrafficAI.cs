@@ -103,17 +103,20 @@ public sealed class TrafficAI : Behaviour
         OnSpeedQuery?.Invoke(ref v);
         Speed = v;
 
+        // The point that follows the lane: the body's centre, or for long vehicles a point nearer the front axle, so
+        // that their nose does not swing across the next lane in a turn.
+        var lead = props.TrackingLead;
         var half = props.Length * 0.5f;
-        nav.Track(Transform.Position);
-        nav.ReleaseBehind(half + 1.5f);
+        nav.Track(Transform.Position + (Transform.Forward * lead));
+        nav.ReleaseBehind(half + lead + 1.5f);
         nav.Plan();
-        if (nav.CommittedJunction >= 0 && nav.Along - half > junctionExitAlong)
+        if (nav.CommittedJunction >= 0 && nav.Along - half - lead > junctionExitAlong)
         {
             nav.Network.Junctions[nav.CommittedJunction].Leave(nav.CarId);
             nav.CommittedJunction = -1;
         }
 
-        var target = LookAhead(v, half);
+        var target = LookAhead(v, half - lead);
         WaitingForLight = HeldByLight != TrafficLightState.None || (blockedByCar && nav.CurrentLane.Junction >= 0
             && nav.Network.LightAtEnd(nav.CurrentLane) is TrafficLightState.Red or TrafficLightState.Amber);
         StoppedTime = MathF.Abs(v) < 0.3f && !WaitingForLight ? StoppedTime + dt : 0f;
@@ -264,7 +267,7 @@ public sealed class TrafficAI : Behaviour
 
     private float Steering(float v, float dt)
     {
-        var pos = Transform.Position;
+        var pos = Transform.Position + (Transform.Forward * props!.TrackingLead);
         var l = Math.Clamp(2f + (v * 0.45f), 3f, 9f);
         var target = nav!.PositionAt(nav.Along + l);
         var to = TrafficNetwork.Flat(target - pos);

@@ -30,6 +30,7 @@ public static class TrafficCarBuilder
         props.Mass = tuning.Mass;
         props.Length = tuning.BodySize.Z;
         props.Width = tuning.BodySize.X;
+        props.TrackingLead = tuning.BodySize.Z > LongVehicle ? tuning.BodySize.Z * 0.25f : 0f;
         props.RideHeight = -tuning.WheelPositions[0].Y + tuning.WheelRadius + (tuning.SuspensionTravel * (1f - tuning.StaticSag));
         car.AddComponent<TrafficNavigation>().PreferStraight = tuning.BodySize.Z > LongVehicle;
         var ai = car.AddComponent<TrafficAI>();

@@ -26,6 +26,9 @@ public sealed class TrafficCarProperties : Component
     /// <summary>Height of the car's origin (its body centre) above the road when it stands on its wheels.</summary>
     public float RideHeight { get; set; } = 0.7f;
 
+    /// <summary>How far ahead of the body's centre the point lies that follows the lane, metres.</summary>
+    public float TrackingLead { get; set; }
+
     public bool Crashed { get; set; }
 
     public bool UpSideDown { get; set; }

@@ -77,7 +77,7 @@ public sealed class TrafficKinematicLocomotion : Behaviour
         {
             var yaw = MathF.Atan2(-flat.X, -flat.Z);
             var pitch = MathF.Asin(Math.Clamp(dir.Y, -1f, 1f));
-            Transform.SetPositionAndRotation(nav.PositionAt(nav.Along) + new Vector3(0f, props.RideHeight, 0f), Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f));
+            Transform.SetPositionAndRotation(nav.PositionAt(nav.Along) - (dir * props.TrackingLead) + new Vector3(0f, props.RideHeight, 0f), Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f));
         }
     }
 }

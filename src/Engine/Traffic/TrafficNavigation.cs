@@ -151,6 +151,29 @@ public sealed class TrafficNavigation : Behaviour
         }
     }
 
+    /// <summary>Flat distance from <paramref name="position"/> to the path segment the car is on, metres.</summary>
+    public float DistanceFromPath(Vector3 position)
+    {
+        if (points.Count < 2)
+        {
+            return float.MaxValue;
+        }
+
+        var i = Math.Clamp(CurrentIndex, 1, points.Count - 1);
+        var best = float.MaxValue;
+        for (var k = Math.Max(1, i - 2); k <= Math.Min(points.Count - 1, i + 2); k++)
+        {
+            var a = TrafficNetwork.Flat(points[k - 1].Position);
+            var b = TrafficNetwork.Flat(points[k].Position);
+            var p = TrafficNetwork.Flat(position);
+            var ab = b - a;
+            var t = ab.LengthSquared() > 1e-8f ? Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            best = Math.Min(best, Vector3.Distance(p, a + (ab * t)));
+        }
+
+        return best;
+    }
+
     /// <summary>Moves the car straight along its path by <paramref name="distance"/> metres (for cars that follow the lane curve).</summary>
     public void Advance(float distance)
     {

@@ -34,23 +34,32 @@ public sealed partial class TrafficSpawner
             return false;
         }
 
-        var clearance = TrafficDensityClass.For(DensityAt(at)).ClearanceRadius;
-        foreach (var other in active)
-        {
-            if (TrafficNetwork.Flat(other.Transform.Position - at).LengthSquared() < clearance * clearance)
-            {
-                return false;
-            }
-        }
-
         var car = TakeFromPool();
         if (car is null)
         {
             return false;
         }
 
-        var nav = car.GetComponent<TrafficNavigation>()!;
         var props = car.GetComponent<TrafficCarProperties>()!;
+        var dir = lane.Direction(place.Point);
+        var body = at - (dir * props.TrackingLead);
+        var clearance = TrafficDensityClass.For(DensityAt(at)).ClearanceRadius + Math.Max(0f, (props.Length * 0.5f) - 2.2f);
+        var nearestGap = float.MaxValue;
+        foreach (var other in active)
+        {
+            // Long vehicles need their extra length on top of the clearance.
+            var otherHalf = (other.GetComponent<TrafficCarProperties>()?.Length ?? 4.4f) * 0.5f;
+            var d = TrafficNetwork.Flat(other.Transform.Position - body).Length();
+            if (d < clearance + Math.Max(0f, otherHalf - 2.2f))
+            {
+                pool.Add(car);
+                return false;
+            }
+
+            nearestGap = Math.Min(nearestGap, d - otherHalf);
+        }
+
+        var nav = car.GetComponent<TrafficNavigation>()!;
         var id = Interlocked.Increment(ref nextCarId);
         if (!nav.Place(Network, id, lane.Id, place.Point, random.Next(), props.Length * 0.5f))
         {
@@ -60,14 +69,15 @@ public sealed partial class TrafficSpawner
 
         props.Crashed = false;
         props.UpSideDown = false;
-        var dir = lane.Direction(place.Point);
         var yaw = MathF.Atan2(-dir.X, -dir.Z);
-        car.Transform.SetPositionAndRotation(nav.PositionAt(nav.Along) + new Vector3(0f, props.RideHeight, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+        car.Transform.SetPositionAndRotation(nav.PositionAt(nav.Along) - (dir * props.TrackingLead) + new Vector3(0f, props.RideHeight, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
         car.SetActive(true);
         var ai = car.GetComponent<TrafficAI>()!;
         active.Add(ai);
         SpawnedTotal++;
-        var speed = Math.Min(lane.SpeedLimit, props.MaxSpeed) * 0.6f;
+        // Start no faster than the car can stop in before the nearest other car.
+        var room = Math.Max(0f, nearestGap - (props.Length * 0.5f) - 4f);
+        var speed = Math.Min(Math.Min(lane.SpeedLimit, props.MaxSpeed) * 0.6f, MathF.Sqrt(2f * 2.5f * room));
         car.GetComponent<TrafficKinematicLocomotion>()?.SetSpeed(speed);
         CarSpawned?.Invoke(car, speed);
         return true;

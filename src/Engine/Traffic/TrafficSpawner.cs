@@ -46,7 +46,7 @@ public sealed partial class TrafficSpawner : Behaviour
     /// <summary>Cars the pool ever holds, active or not.</summary>
     public int PoolSize { get; set; } = 60;
 
-    public float SpawnMinRadius { get; set; } = 60f;
+    public float SpawnMinRadius { get; set; } = 40f;
 
     public float SpawnMaxRadius { get; set; } = 115f;
 
@@ -61,6 +61,9 @@ public sealed partial class TrafficSpawner : Behaviour
     public float StuckRecycleSeconds { get; set; } = 25f;
 
     public int SpawnsPerFrame { get; set; } = 2;
+
+    /// <summary>Places tried per frame; most fail on view or clearance.</summary>
+    public int SpawnAttemptsPerFrame { get; set; } = 12;
 
     /// <summary>Runs the network's lights; off when several spawners share one network and another one runs them.</summary>
     public bool RunsNetworkClock { get; set; } = true;
@@ -129,9 +132,10 @@ public sealed partial class TrafficSpawner : Behaviour
             placesAge = 0f;
         }
 
-        for (var n = 0; n < SpawnsPerFrame && active.Count < target && places.Count > 0; n++)
+        var spawned = 0;
+        for (var n = 0; n < SpawnAttemptsPerFrame && spawned < SpawnsPerFrame && active.Count < target && places.Count > 0; n++)
         {
-            TrySpawn(centre, view, places[random.Next(places.Count)]);
+            spawned += TrySpawn(centre, view, places[random.Next(places.Count)]) ? 1 : 0;
         }
     }
 
