@@ -88,7 +88,8 @@ public sealed class TrafficBench : IBenchCommand
                 samples.Add(w.Elapsed.TotalMilliseconds * 1000.0 / cars);
             }
 
-            Console.WriteLine($"per car per frame, {label}: median {Median(samples):0.0} us ({cars} cars)");
+            var frameMs = samples.Sum() * cars / 1000.0 / samples.Count;
+            Console.WriteLine($"per car per frame, {label}: median {Median(samples):0.0} us ({cars} cars, {host.FrameDelta * 1000.0 / frameMs:0} game s per wall s)");
         }
     }
 
