@@ -201,3 +201,67 @@ public sealed class TrafficGlueTests : IDisposable
         Assert.InRange(farthest, 100f, 120.5f);
     }
 }
+
+/// <summary>Lane cars' lamps and the traffic's size follow the day and the night.</summary>
+public sealed class TrafficDayNightTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public TrafficDayNightTests() => TSCarLights.realTimeLight = null;
+
+    public void Dispose()
+    {
+        TSCarLights.realTimeLight = null;
+        host.Dispose();
+    }
+
+    [Fact]
+    public void Lamps_switch_with_the_day_night_source_and_night_thins_the_traffic()
+    {
+        var sky = new GameObject("Sky").AddComponent<FakeDayNight>();
+        sky.LightsOn = true;
+        var network = Straight();
+        var car = TrafficCarTemplates.TemplateFor(TrafficCarDesigns.SaloonCar).Instantiate();
+        Place(car, network, 1, 0, 20f);
+        car.SetActive(true);
+        var spawner = LaneTrafficSpawnerTemplate.Build(network, _ => TrafficDensity.Dense, 3);
+        spawner.SetActive(true);
+        host.StepFrames(2);
+
+        var lamps = car.GetComponent<TSCarLights>()!;
+        Assert.Same(sky, TSCarLights.realTimeLight);
+        Assert.True(lamps.FrontLights!.ActiveSelf && lamps.BackLights!.ActiveSelf);
+        var traffic = spawner.GetComponent<TrafficSpawner>()!;
+        var night = traffic.TargetCount(Vector3.Zero);
+
+        sky.Switch(false);
+        host.StepFrames(2);
+        Assert.False(lamps.FrontLights.ActiveSelf || lamps.BackLights.ActiveSelf);
+        Assert.True(night < traffic.TargetCount(Vector3.Zero), $"night {night} cars, day {traffic.TargetCount(Vector3.Zero)}");
+
+        EngineObject.DestroyImmediate(car);
+        sky.Switch(true);
+        Assert.Equal(0, sky.Listeners);
+    }
+
+    private sealed class FakeDayNight : Behaviour, IDayNightLightSource
+    {
+        private Action<bool>? changed;
+
+        public bool LightsOn { get; set; }
+
+        public int Listeners => changed?.GetInvocationList().Length ?? 0;
+
+        public event Action<bool>? LightsChanged
+        {
+            add => changed += value;
+            remove => changed -= value;
+        }
+
+        public void Switch(bool on)
+        {
+            LightsOn = on;
+            changed?.Invoke(on);
+        }
+    }
+}
