@@ -82,6 +82,27 @@ public sealed class TrafficAI : Behaviour
 
     protected override void Update() => Step(Time.DeltaTime);
 
+    /// <summary>Forgets the last trip before the car is placed again: blinkers off, timers cleared.</summary>
+    public void ResetForSpawn()
+    {
+        if (blinkLeft)
+        {
+            blinkLeft = false;
+            OnTurnLeft?.Invoke(false);
+        }
+
+        if (blinkRight)
+        {
+            blinkRight = false;
+            OnTurnRight?.Invoke(false);
+        }
+
+        StoppedTime = 0f;
+        junctionExitAlong = 0f;
+        HeldByLight = TrafficLightState.None;
+        WaitingForLight = false;
+    }
+
     /// <summary>One AI step of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {

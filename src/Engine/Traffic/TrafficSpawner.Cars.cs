@@ -73,6 +73,7 @@ public sealed partial class TrafficSpawner
         car.Transform.SetPositionAndRotation(nav.PositionAt(nav.Along) - (dir * props.TrackingLead) + new Vector3(0f, props.RideHeight, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
         car.SetActive(true);
         var ai = car.GetComponent<TrafficAI>()!;
+        ai.ResetForSpawn();
         active.Add(ai);
         SpawnedTotal++;
         // Start no faster than the car can stop in before the nearest other car.

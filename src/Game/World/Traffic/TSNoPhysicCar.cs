@@ -121,6 +121,14 @@ public sealed class TSNoPhysicCar : Behaviour
             ai.OnTurnRight -= onRight;
         }
 
+        // A car going back to the pool halts its blinking routine: leave no lamp lit behind it.
+        if (!GameObject.ActiveInHierarchy)
+        {
+            blinking = false;
+            turnLeftLight?.SetActive(false);
+            turnRightLight?.SetActive(false);
+        }
+
         nextPoint = null;
     }
 

@@ -101,6 +101,43 @@ public sealed class TrafficGlueTests : IDisposable
     }
 
     [Fact]
+    public void Cars_under_physics_stop_at_red_in_a_queue_and_drive_on_at_green()
+    {
+        var network = Cross(green: 12f, offset: 15f);
+        var detector = new GameObject(TestSwitcher.ObjectName);
+        detector.AddComponent<TestSwitcher>().radiusDetection = 500f;
+        var cars = Enumerable.Range(0, 3).Select(i => TrafficCar(network, i + 1, lane: 0, along: 90f - (i * 18f), speed: 8f)).ToList();
+        var props = cars.Select(c => c.GetComponent<TrafficCarProperties>()!).ToList();
+        var touched = false;
+        void Watch(float seconds)
+        {
+            for (var f = 0; f < (int)(seconds * 60f); f++)
+            {
+                network.Advance(host.FrameDelta);
+                host.StepFrames(1);
+                for (var a = 0; a < cars.Count; a++)
+                {
+                    for (var b = a + 1; b < cars.Count; b++)
+                    {
+                        touched |= TrafficFootprint.Overlaps(cars[a].Transform, props[a], cars[b].Transform, props[b]);
+                    }
+                }
+            }
+        }
+
+        Watch(10f);
+        Assert.All(cars, c => Assert.True(c.GetComponent<TrafficPhysicalLocomotion>()!.Enabled));
+        var stop = network.Lanes[0].Points[^1];
+        var front = Vector3.Dot(Flat(stop - cars[0].Transform.Position), Vector3.UnitZ) - (props[0].Length * 0.5f);
+        Assert.InRange(front, 0f, 6f);
+        Assert.All(cars, c => Assert.True(c.GetComponent<TrafficPhysicalLocomotion>()!.CurrentSpeed < 0.3f));
+
+        Watch(16f);
+        Assert.All(cars, c => Assert.True(Vector3.Dot(Flat(c.Transform.Position - stop), Vector3.UnitZ) > 0f, $"{c.Name} did not cross"));
+        Assert.False(touched);
+    }
+
+    [Fact]
     public void A_car_reported_upside_down_stops_gives_up_its_lane_and_is_tagged_as_a_wreck()
     {
         var network = Straight();
