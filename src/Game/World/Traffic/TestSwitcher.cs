@@ -28,7 +28,8 @@ public sealed class TestSwitcher : Behaviour
         var layer = LayerMask.NameToLayer(LayerName);
         if (layer < 0)
         {
-            layer = 9;
+            // Not registered by the game yet: take the first free user layer.
+            layer = Enumerable.Range(8, 24).FirstOrDefault(l => LayerMask.LayerToName(l).Length == 0, 31);
             LayerMask.SetLayerName(layer, LayerName);
         }
 
