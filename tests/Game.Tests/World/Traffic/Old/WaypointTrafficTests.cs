@@ -4,6 +4,7 @@ using Roamer.Engine.Hosting;
 using Roamer.Engine.Physics;
 using Roamer.Engine.Scenes;
 using Roamer.Engine.Traffic;
+using Roamer.Engine.Vehicles;
 using Roamer.Game.World.Traffic.Old;
 
 namespace Roamer.Game.Tests.World.Traffic.Old;
@@ -129,5 +130,80 @@ public sealed class WaypointTrafficTests : IDisposable
         var spawner = new GameObject("Player").AddComponent<InstantiateAICar>();
         Assert.False(spawner.Enabled);
         Assert.True(cap.Contains(InstantiateAICar.NoRoutesMessage));
+    }
+}
+
+/// <summary>A waypoint pool car driving a path on flat ground.</summary>
+public sealed class WaypointCarTests : IDisposable
+{
+    private readonly HeadlessHost host = new(1f / 50f);
+
+    public WaypointCarTests()
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(600f, 1f, 600f);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private static List<TrafficWaypoint> Path(int count)
+    {
+        var path = new GameObject("Path");
+        var points = new List<TrafficWaypoint>();
+        for (var i = 0; i < count; i++)
+        {
+            var go = new GameObject((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            go.Transform.SetParent(path.Transform);
+            go.Transform.Position = new Vector3(0f, 0f, -20f * i);
+            points.Add(go.AddComponent<TrafficWaypoint>());
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            points[i].way_next = i + 1 < count ? points[i + 1].Transform : null;
+            points[i].way_before = i > 0 ? points[i - 1].Transform : null;
+        }
+
+        return points;
+    }
+
+    private static CarController Car(TrafficWaypoint first)
+    {
+        var controller = VehicleFactory.Create(VehicleTuning.Default, "PoolCar", new Vector3(2f, 0.8f, 10f));
+        var car = controller.GameObject.AddComponent<CarController>();
+        car.next_point = first.Transform;
+        return car;
+    }
+
+    [Fact]
+    public void The_car_follows_the_path_keeping_right_of_the_waypoints()
+    {
+        var path = Path(12);
+        var car = Car(path[0]);
+        var widest = 0f;
+        for (var i = 0; i < 40 * 50 && car.Transform.Position.Z > path[10].Transform.Position.Z; i++)
+        {
+            host.StepFrames(1);
+            if (car.Transform.Position.Z < -10f)
+            {
+                widest = Math.Max(widest, MathF.Abs(car.Transform.Position.X - CarController.TWO_WAYS_CENTER_DISTANCE));
+            }
+        }
+
+        Assert.True(car.Transform.Position.Z <= path[10].Transform.Position.Z, $"the car got to z = {car.Transform.Position.Z:0}");
+        Assert.True(widest < 1.5f, $"the car strayed {widest:0.0} m from its side of the road");
+    }
+
+    [Fact]
+    public void The_car_brakes_at_a_red_waypoint()
+    {
+        var path = Path(12);
+        path[5].stop = true;
+        var car = Car(path[0]);
+        host.StepSeconds(25f);
+
+        Assert.True(car.speed < 2f, $"still at {car.speed:0} km/h");
+        Assert.InRange(car.Transform.Position.Z, path[5].Transform.Position.Z - 15f, path[5].Transform.Position.Z + 10f);
     }
 }
