@@ -73,3 +73,40 @@ public sealed class LaneNetworkTests(MapFixture fixture)
         Assert.Equal((int)MathF.Round(40 * TrafficDensityClass.For(density).Share), drive.Spawner.TargetCount(drive.Focus.Transform.Position));
     }
 }
+
+/// <summary>The waypoint traffic's paths and crossings laid on the city's road graph.</summary>
+[Collection(MapCollection.Name)]
+public sealed class WaypointNetworkTests(MapFixture fixture) : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Every_city_road_gets_a_linked_path_ending_at_crossings_and_signalled_junctions_get_light_groups()
+    {
+        var root = WaypointNetworkBuilder.Build(fixture.Map.Roads, MapRegions.City);
+        var crossings = root.GetComponentsInChildren<Roamer.Game.World.Traffic.Old.Crossing>();
+        var waypoints = root.GetComponentsInChildren<Roamer.Game.World.Traffic.Old.TrafficWaypoint>();
+        Assert.True(waypoints.Length > 200);
+        foreach (var w in waypoints)
+        {
+            Assert.True(w.way_next is not null && w.way_before is not null, $"{w.Transform.Parent!.Name}/{w.Name} is not linked both ways");
+            Assert.True(Vector3.Distance(w.Transform.Position, w.way_next!.Position) <= WaypointNetworkBuilder.Spacing + 60f);
+        }
+
+        Assert.All(crossings, c => Assert.InRange(c.ways, 1, 4));
+        var signalled = crossings.Where(c => c.trafficControl).ToList();
+        Assert.NotEmpty(signalled);
+        Assert.All(signalled, c => Assert.True(c.TrafficWays1.Length > 0 && c.TrafficWays2.Length > 0));
+        // An exit named "1" starts its path (followed along way_next), any other ends it (followed along way_before).
+        foreach (var c in crossings)
+        {
+            foreach (var exit in new[] { c.way1, c.way2, c.way3, c.way4 }.OfType<Roamer.Engine.Core.Transform>())
+            {
+                var w = exit.GetComponent<Roamer.Game.World.Traffic.Old.TrafficWaypoint>()!;
+                Assert.Equal(c.Transform, exit.Name == "1" ? w.way_before : w.way_next);
+            }
+        }
+    }
+}
