@@ -38,37 +38,37 @@ public static class TrafficCarTemplates
     }
 
     /// <summary>The physics figures of a traffic car: its origin is the body's centre.</summary>
-    public static VehicleTuning TuningFor(CarSpec spec)
+    public static VehicleTuning TuningFor(CarSpec figures)
     {
-        var origin = spec.BodySize.Y * 0.5f;
-        var attach = new Vector3(0f, (spec.SuspensionTravel * 0.5f) - origin, 0f);
+        var origin = figures.BodySize.Y * 0.5f;
+        var attach = new Vector3(0f, (figures.SuspensionTravel * 0.5f) - origin, 0f);
         return VehicleTuning.Default with
         {
             Name = "traffic",
             Mass = TSCarLocomotionSwitcher.PhysicalMass,
-            BodySize = spec.BodySize,
-            CenterOfMass = new Vector3(0f, spec.CentreOfMassHeight - origin, 0f),
+            BodySize = figures.BodySize,
+            CenterOfMass = new Vector3(0f, figures.CentreOfMassHeight - origin, 0f),
             WheelPositions =
             [
-                spec.WheelCentre(true, false) + attach, spec.WheelCentre(true, true) + attach,
-                spec.WheelCentre(false, false) + attach, spec.WheelCentre(false, true) + attach,
+                figures.WheelCentre(true, false) + attach, figures.WheelCentre(true, true) + attach,
+                figures.WheelCentre(false, false) + attach, figures.WheelCentre(false, true) + attach,
             ],
-            WheelRadius = spec.WheelRadius,
-            SuspensionTravel = spec.SuspensionTravel,
-            MaxSteerAngle = spec.MaxSteerAngle,
-            TyreGrip = spec.Grip,
+            WheelRadius = figures.WheelRadius,
+            SuspensionTravel = figures.SuspensionTravel,
+            MaxSteerAngle = figures.MaxSteerAngle,
+            TyreGrip = figures.Grip,
         };
     }
 
     public static GameObject Build(Template template, TrafficCarDesign traffic)
     {
         var design = traffic.Design;
-        var spec = design.Spec;
-        var origin = spec.BodySize.Y * 0.5f;
-        var car = TrafficCarBuilder.Create(design.Name, TuningFor(spec), withKinematicLocomotion: false);
+        var figures = design.Spec;
+        var origin = figures.BodySize.Y * 0.5f;
+        var car = TrafficCarBuilder.Create(design.Name, TuningFor(figures), withKinematicLocomotion: false);
         var props = car.GetComponent<TrafficCarProperties>()!;
         props.RideHeight = origin;
-        var heavy = spec.Mass > 4000f;
+        var heavy = figures.Mass > 4000f;
         props.MaxSpeed = heavy ? 13f : 16f;
         props.EngineTorque = heavy ? 1.6f : 3f;
         props.MaxAcceleration = heavy ? 1.6f : 3f;
@@ -106,7 +106,7 @@ public static class TrafficCarTemplates
 
         var pivot = new GameObject("RearWheelPivot");
         pivot.Transform.SetParent(car.Transform, worldPositionStays: false);
-        pivot.Transform.LocalPosition = new Vector3(0f, 0.3f - origin, spec.RearAxleZ);
+        pivot.Transform.LocalPosition = new Vector3(0f, 0.3f - origin, figures.RearAxleZ);
 
         var kinematic = car.AddComponent<TSNoPhysicCar>();
         kinematic.rearWheel = pivot.Transform;
