@@ -1,0 +1,72 @@
+using System.Numerics;
+using Roamer.Content.Map;
+using Roamer.Engine.Core;
+using Roamer.Engine.Scenes;
+using Roamer.Engine.Traffic;
+using Roamer.Game.Driving.Paint;
+using Roamer.Game.Driving;
+using Roamer.Game.World.Traffic;
+
+namespace Roamer.Content.Traffic;
+
+/// <summary>
+/// The authored lane traffic spawner: the town's traffic cars and palette on a lane network, following the
+/// player's car, busier downtown and thinner at night.
+/// </summary>
+public static class LaneTrafficSpawnerTemplate
+{
+    public const string Name = "LaneTrafficSpawner";
+
+    public static Template Create(TrafficNetwork network, Func<Vector3, TrafficDensity>? densityAt = null, int seed = 11) =>
+        new(Name, _ => Build(network, densityAt ?? DensityAt, seed));
+
+    /// <summary>Downtown is dense, the rest of the city normal, the country roads sparse.</summary>
+    public static TrafficDensity DensityAt(Vector3 p)
+    {
+        if (!MapRegions.City.Contains(p))
+        {
+            return TrafficDensity.Sparse;
+        }
+
+        return MathF.Abs(p.Z) < 650f && p.X > -2000f && p.X < -800f ? TrafficDensity.Dense : TrafficDensity.Normal;
+    }
+
+    public static GameObject Build(TrafficNetwork network, Func<Vector3, TrafficDensity> densityAt, int seed)
+    {
+        var go = new GameObject(Name);
+        go.SetActive(false);
+        var colors = go.AddComponent<CarsColors>();
+        colors.colorGroup0 = TrafficPalette.Bodies;
+        colors.random = new Random(seed);
+        var spawner = go.AddComponent<TrafficSpawner>();
+        spawner.Network = network;
+        spawner.Seed = seed;
+        spawner.DensityAt = densityAt;
+        var designs = TrafficCarDesigns.All;
+        spawner.VariantCount = designs.Count;
+        spawner.CarFactory = (variant, parent) => TrafficCarTemplates.TemplateFor(designs[variant % designs.Count]).Instantiate(parent);
+        Transform? focus = null;
+        spawner.Focus = () =>
+        {
+            if (focus is null || !EngineObject.IsAlive(focus) || Time.FrameCount % 60 == 0)
+            {
+                focus = EngineObject.FindObjectOfType<GameLogic>()?.currentCar ?? GameObject.FindWithTag("Player")?.Transform;
+            }
+
+            return focus;
+        };
+        var random = new Random(seed);
+        spawner.CarSpawned += (car, speed) =>
+        {
+            car.Tag = "Untagged";
+            car.GetComponent<TrafficCarLook>()?.Apply(colors, random);
+            if (car.GetComponent<TSNoPhysicCar>() is { } kinematic)
+            {
+                kinematic.speed = speed;
+                kinematic.velo = car.Transform.Forward * speed;
+            }
+        };
+        go.AddComponent<TrafficDensityByTime>();
+        return go;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Roamer.Engine.Core;
+
+namespace Roamer.Engine.Traffic;
+
+/// <summary>A lane car's outline on the ground (a rectangle), for counting cars that touch.</summary>
+public static class TrafficFootprint
+{
+    /// <summary>Whether the outlines of two cars overlap, with <paramref name="margin"/> metres taken off each side.</summary>
+    public static bool Overlaps(Transform a, TrafficCarProperties pa, Transform b, TrafficCarProperties pb, float margin = 0.1f)
+    {
+        var ca = Flat(a.Position);
+        var cb = Flat(b.Position);
+        var reach = (pa.Length + pb.Length) * 0.5f;
+        if (Vector2.DistanceSquared(ca, cb) > reach * reach)
+        {
+            return false;
+        }
+
+        Span<Vector2> axes = [Flat(a.Forward), Flat(a.Right), Flat(b.Forward), Flat(b.Right)];
+        foreach (var raw in axes)
+        {
+            if (raw.LengthSquared() < 1e-6f)
+            {
+                continue;
+            }
+
+            var axis = Vector2.Normalize(raw);
+            var ra = Extent(a, pa, axis, margin);
+            var rb = Extent(b, pb, axis, margin);
+            if (MathF.Abs(Vector2.Dot(cb - ca, axis)) > ra + rb)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static float Extent(Transform t, TrafficCarProperties p, Vector2 axis, float margin)
+    {
+        var f = Flat(t.Forward);
+        var r = Flat(t.Right);
+        f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
+        r = r.LengthSquared() > 1e-6f ? Vector2.Normalize(r) : Vector2.UnitX;
+        return (MathF.Abs(Vector2.Dot(f, axis)) * Math.Max(0f, (p.Length * 0.5f) - margin)) + (MathF.Abs(Vector2.Dot(r, axis)) * Math.Max(0f, (p.Width * 0.5f) - margin));
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Roamer.Engine.Core;
+
+namespace Roamer.Engine.Traffic;
+
+/// <summary>
+/// Keeps lane cars around a focus (the player): spawns them on free lane points out of the focus's view, removes the
+/// ones that drove too far, reached a dead end or stood stuck out of sight, and keeps them all under an object named
+/// <see cref="ContainerName"/>. Cars come from a fixed-size pool. Destroying the spawner removes its cars.
+/// </summary>
+public sealed partial class TrafficSpawner : Behaviour
+{
+    public const string ContainerName = "TrafficCarsContainer";
+
+    private static int nextCarId;
+    private readonly List<GameObject> pool = new();
+    private readonly List<TrafficAI> active = new();
+    private readonly List<(int Lane, int Point)> places = new();
+    private Random random = new(7);
+    private float placesAge = float.MaxValue;
+    private GameObject? container;
+
+    /// <summary>The lanes to drive; without it the spawner waits.</summary>
+    public TrafficNetwork? Network { get; set; }
+
+    /// <summary>Builds car <c>variant</c> (inactive) under the given parent; the spawner owns it from then on.</summary>
+    public Func<int, Transform, GameObject>? CarFactory { get; set; }
+
+    public int VariantCount { get; set; } = 1;
+
+    /// <summary>Where the player is; asked each frame. Defaults to the object tagged "Player".</summary>
+    public Func<Transform?> Focus { get; set; } = () => GameObject.FindWithTag("Player")?.Transform;
+
+    /// <summary>The direction the player looks; defaults to the focus's forward.</summary>
+    public Func<Vector3>? ViewDirection { get; set; }
+
+    /// <summary>Density class at a place (by zone).</summary>
+    public Func<Vector3, TrafficDensity> DensityAt { get; set; } = _ => TrafficDensity.Normal;
+
+    /// <summary>Share of cars for the time of day, 0…1 (fewer at night).</summary>
+    public float TimeOfDayFactor { get; set; } = 1f;
+
+    /// <summary>Cars wanted around the focus in a dense zone by day.</summary>
+    public int MaxCars { get; set; } = 40;
+
+    /// <summary>Cars the pool ever holds, active or not.</summary>
+    public int PoolSize { get; set; } = 60;
+
+    public float SpawnMinRadius { get; set; } = 40f;
+
+    public float SpawnMaxRadius { get; set; } = 115f;
+
+    public float DespawnRadius { get; set; } = 120f;
+
+    /// <summary>Places nearer than this and inside the view cone are never used.</summary>
+    public float ViewDistance { get; set; } = 95f;
+
+    public float ViewHalfAngle { get; set; } = 65f;
+
+    /// <summary>A car standing this long where the player cannot see it is taken back.</summary>
+    public float StuckRecycleSeconds { get; set; } = 25f;
+
+    public int SpawnsPerFrame { get; set; } = 2;
+
+    /// <summary>Places tried per frame; most fail on view or clearance.</summary>
+    public int SpawnAttemptsPerFrame { get; set; } = 12;
+
+    /// <summary>Runs the network's lights; off when several spawners share one network and another one runs them.</summary>
+    public bool RunsNetworkClock { get; set; } = true;
+
+    public int Seed { get; set; } = 7;
+
+    public IReadOnlyList<TrafficAI> ActiveCars => active;
+
+    public int PoolCount => pool.Count;
+
+    public int SpawnedTotal { get; private set; }
+
+    public int RemovedTotal { get; private set; }
+
+    public GameObject? Container => container;
+
+    /// <summary>Raised after a car is placed and switched on (the car, its start speed).</summary>
+    public event Action<GameObject, float>? CarSpawned;
+
+    /// <summary>Raised before a car goes back to the pool.</summary>
+    public event Action<GameObject>? CarRemoved;
+
+    /// <summary>Cars wanted now at the focus.</summary>
+    public int TargetCount(Vector3 focus) =>
+        (int)MathF.Round(MaxCars * TrafficDensityClass.For(DensityAt(focus)).Share * Math.Clamp(TimeOfDayFactor, 0f, 1f));
+
+    protected override void Start()
+    {
+        random = new Random(Seed);
+        EnsureContainer();
+    }
+
+    protected override void Update()
+    {
+        if (RunsNetworkClock)
+        {
+            Network?.Advance(Time.DeltaTime);
+        }
+
+        Tick(Time.DeltaTime);
+    }
+
+    /// <summary>One frame of spawning and removing.</summary>
+    public void Tick(float dt)
+    {
+        var focus = Focus();
+        if (Network is null || CarFactory is null || focus is null || !EngineObject.IsAlive(focus))
+        {
+            return;
+        }
+
+        EnsureContainer();
+        var centre = focus.Position;
+        var view = ViewDirection?.Invoke() ?? focus.Forward;
+        RemoveFar(centre, view);
+        var target = Math.Min(TargetCount(centre), PoolSize);
+        placesAge += dt;
+        if (active.Count >= target)
+        {
+            return;
+        }
+
+        if (placesAge > 0.5f)
+        {
+            Network.SpawnPlaces(centre, SpawnMinRadius, SpawnMaxRadius, places);
+            placesAge = 0f;
+        }
+
+        var spawned = 0;
+        for (var n = 0; n < SpawnAttemptsPerFrame && spawned < SpawnsPerFrame && active.Count < target && places.Count > 0; n++)
+        {
+            spawned += TrySpawn(centre, view, places[random.Next(places.Count)]) ? 1 : 0;
+        }
+    }
+
+    /// <summary>Takes every car back at once (traffic switched off).</summary>
+    public void RemoveAll()
+    {
+        for (var i = active.Count - 1; i >= 0; i--)
+        {
+            Recycle(i);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var ai in active)
+        {
+            ai.Navigation?.UnreserveAll(true);
+        }
+
+        active.Clear();
+        pool.Clear();
+        if (container is not null && EngineObject.IsAlive(container))
+        {
+            EngineObject.Destroy(container);
+        }
+    }
+
+    private void EnsureContainer()
+    {
+        if (container is not null && EngineObject.IsAlive(container) && !container.IsDestroyPending)
+        {
+            return;
+        }
+
+        // Someone removed the container (and the cars in it): start over with an empty pool.
+        foreach (var ai in active)
+        {
+            ai.Navigation?.UnreserveAll(true);
+        }
+
+        active.Clear();
+        pool.Clear();
+        container = new GameObject(ContainerName);
+    }
+}
