@@ -1,0 +1,51 @@
+using Roamer.Engine.Core;
+using Roamer.Engine.Physics;
+
+namespace Roamer.Game.World.Props;
+
+/// <summary>A trigger volume of a workshop door; only colliders tagged "Car" count.</summary>
+public sealed class WorkshopDoorEventTrigger : Behaviour
+{
+    public const string TAG_CAR = "Car";
+
+    public WorkshopDoorEventTriggerType eventTriggerType;
+    private WorkshopDoorLogic? doorLogic;
+
+    public enum TriggerAction
+    {
+        None = 0,
+        Enter = 1,
+        Exit = 2,
+    }
+
+    private WorkshopDoorLogic? DoorLogic => doorLogic ??= Transform.Parent?.GameObject.GetComponent<WorkshopDoorLogic>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(TAG_CAR))
+        {
+            return;
+        }
+
+        // A car without a definition (not the player's) is ignored; one that cannot be painted is told so.
+        switch (WorkshopDoorLinks.IsPaintable(other))
+        {
+            case null:
+                return;
+            case false:
+                WorkshopDoorLinks.ShowCantPaintPanel();
+                return;
+            default:
+                DoorLogic?.ProcessEvent(TriggerAction.Enter, eventTriggerType);
+                break;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag(TAG_CAR))
+        {
+            DoorLogic?.ProcessEvent(TriggerAction.Exit, eventTriggerType);
+        }
+    }
+}
