@@ -15,6 +15,8 @@ public static class GameContent
     {
         context.Scenes.Registry.Register(Scenes.LoadingScene.Definition);
         context.Scenes.Registry.Register(Scenes.MenuScene.Definition);
+        context.Scenes.Registry.Register(World.MapTestScene.Definition);
+        World.ZoneScene.Register(context.Scenes.Registry);
         CarTemplates.Register(context.Resources);
         Localisation.LocalisationTables.Register();
     }
