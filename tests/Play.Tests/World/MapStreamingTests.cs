@@ -5,6 +5,7 @@ using Roamer.Content.World;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Physics;
+using Roamer.Engine.Scenes;
 using Roamer.Game.World.DayNight;
 using Roamer.Game.World.Zones;
 
@@ -71,6 +72,39 @@ public sealed class MapStreamingTests : IDisposable
         var used = host.Context.Clock.FrameCount - frames;
         Console.WriteLine($"drive: {used} frames; {Describe(zones.Values)}");
         Assert.True(used < 10 * MaxWaitFrames, "the drive never stalls");
+    }
+
+    [Fact]
+    public void Every_zone_scene_builds_its_root_with_what_the_game_looks_for()
+    {
+        foreach (var (name, parent, _) in ZoneLayout.All)
+        {
+            SceneManager.LoadScene(name, LoadSceneMode.Additive);
+            host.Step();
+            var root = GameObject.Find(name);
+            Assert.NotNull(root);
+            Assert.NotNull(root.GetComponent<InfoZone>());
+            Assert.Equal(name, root.GetComponent<LightmapsConfigurator>()!.sceneName);
+            Assert.NotEmpty(root.GetComponentsInChildren<Roamer.Engine.Rendering.MeshRenderer>(includeInactive: true));
+            if (parent is null)
+            {
+                Assert.NotEmpty(root.GetComponentsInChildren<MeshCollider>());
+                Assert.NotEmpty(root.GetComponent<LightmapsConfigurator>()!.sceneMaterials);
+            }
+
+            EngineObject.Destroy(root);
+            host.Step();
+        }
+
+        var city = MapContent.Map.Zone(ZoneLayout.City);
+        Assert.Equal(city.WorkshopDoors.Count, CountDoorsAfterLoading(ZoneLayout.City));
+    }
+
+    private int CountDoorsAfterLoading(string zone)
+    {
+        SceneManager.LoadScene(zone, LoadSceneMode.Additive);
+        host.Step();
+        return GameObject.Find(zone)!.GetComponent<InfoZone>()!.infoWorkshopArray.Length;
     }
 
     [Fact]
