@@ -27,6 +27,7 @@ public static class ZoneScene
 
     private const int ObjectsPerSlice = 24;
     private const int BoxesPerSlice = 120;
+    private const int BoxesPerGroup = 60;
 
     /// <summary>Registers one scene per zone of the map.</summary>
     public static void Register(SceneRegistry registry)
@@ -96,10 +97,12 @@ public static class ZoneScene
         configurator.commonMaterials.AddRange(MapMaterials.Common());
         yield return 0.5f;
 
+        var staggered = root.AddComponent<StaggeredActivation>();
         var ground = Child(root, "Ground");
         foreach (var (vertices, indices, min, max) in zone.CollisionTiles)
         {
             var tile = Child(ground, "GroundTile");
+            staggered.Add(tile, min, max);
             tile.AddComponent<MeshCollider>().SetMesh(vertices, indices);
             // The ground's mesh collider is only live while a car is on or near its tile.
             var near = tile.AddComponent<BoxCollider>();
@@ -111,10 +114,21 @@ public static class ZoneScene
         }
 
         var solids = Child(root, "Colliders");
+        GameObject? group = null;
+        var (groupMin, groupMax) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
         for (var i = 0; i < zone.Boxes.Count; i++)
         {
             var b = zone.Boxes[i];
-            var box = Child(solids, b.Kind);
+            if (i % BoxesPerGroup == 0)
+            {
+                Close(staggered, group, groupMin, groupMax);
+                group = Child(solids, "Group");
+                (groupMin, groupMax) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            }
+
+            var reach = new Vector3(b.HalfExtents.Length());
+            (groupMin, groupMax) = (Vector3.Min(groupMin, b.Center - reach), Vector3.Max(groupMax, b.Center + reach));
+            var box = Child(group!, b.Kind);
             box.Transform.SetPositionAndRotation(b.Center, Quaternion.CreateFromAxisAngle(Vector3.UnitY, b.Yaw));
             box.AddComponent<BoxCollider>().Size = b.HalfExtents * 2f;
             if ((i + 1) % BoxesPerSlice == 0)
@@ -123,8 +137,17 @@ public static class ZoneScene
             }
         }
 
+        Close(staggered, group, groupMin, groupMax);
         infoZone.infoWorkshopArray = zone.Doors.Select(d => Door(root, d)).ToArray();
         yield return 1f;
+    }
+
+    private static void Close(StaggeredActivation staggered, GameObject? group, Vector3 min, Vector3 max)
+    {
+        if (group is not null)
+        {
+            staggered.Add(group, min, max);
+        }
     }
 
     private static InfoWorkshop Door(GameObject root, WorkshopDoor door)

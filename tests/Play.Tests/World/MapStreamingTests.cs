@@ -88,7 +88,7 @@ public sealed class MapStreamingTests : IDisposable
             Assert.NotEmpty(root.GetComponentsInChildren<Roamer.Engine.Rendering.MeshRenderer>(includeInactive: true));
             if (parent is null)
             {
-                Assert.NotEmpty(root.GetComponentsInChildren<MeshCollider>());
+                Assert.NotEmpty(root.GetComponentsInChildren<MeshCollider>(includeInactive: true));
                 Assert.NotEmpty(root.GetComponent<LightmapsConfigurator>()!.sceneMaterials);
             }
 
