@@ -10,9 +10,10 @@ namespace Roamer.Content.World;
 /// </summary>
 public sealed class StaggeredActivation : Behaviour
 {
-    public const int PiecesPerFrame = 2;
+    public const int PiecesPerFrame = 1;
 
     private readonly List<(GameObject Piece, Vector3 Min, Vector3 Max)> waiting = new();
+    private List<Transform> cars = new();
 
     public int Waiting => waiting.Count;
 
@@ -24,11 +25,16 @@ public sealed class StaggeredActivation : Behaviour
 
     protected override void Update()
     {
-        var cars = GameObject.FindGameObjectsWithTag(Manager.TAG_CAR).Select(c => c.Transform.Position).ToList();
+        // Looking the cars up walks every object of the game: a few times a second is plenty.
+        if (Time.FrameCount % 15 == 1 || cars.Count == 0)
+        {
+            cars = GameObject.FindGameObjectsWithTag(Manager.TAG_CAR).Select(c => c.Transform).ToList();
+        }
+
         for (var i = waiting.Count - 1; i >= 0; i--)
         {
             var (piece, min, max) = waiting[i];
-            if (cars.Any(p => p.X >= min.X - 30f && p.X <= max.X + 30f && p.Z >= min.Z - 30f && p.Z <= max.Z + 30f))
+            if (cars.Any(c => IsAlive(c) && c.Position is var p && p.X >= min.X - 30f && p.X <= max.X + 30f && p.Z >= min.Z - 30f && p.Z <= max.Z + 30f))
             {
                 Switch(i);
             }

@@ -27,7 +27,7 @@ public static class ZoneScene
 
     private const int ObjectsPerSlice = 24;
     private const int BoxesPerSlice = 120;
-    private const int BoxesPerGroup = 60;
+    private const int BoxesPerGroup = 20;
 
     /// <summary>Registers one scene per zone of the map.</summary>
     public static void Register(SceneRegistry registry)
