@@ -147,6 +147,22 @@ public static class ZonePreparation
         }).ToList();
     }
 
+    /// <summary>Lifts the night map to a moonlit floor, so roads read as dimly as the trees and buildings beside them.</summary>
+    private static void Moonlight(Engine.Rendering.Texture2D night)
+    {
+        var floor = new Color(0.2f, 0.22f, 0.3f);
+        for (var y = 0; y < night.Height; y++)
+        {
+            for (var x = 0; x < night.Width; x++)
+            {
+                var c = night.GetPixel(x, y);
+                night.SetPixel(x, y, new Color(MathF.Max(c.R, floor.R), MathF.Max(c.G, floor.G), MathF.Max(c.B, floor.B)));
+            }
+        }
+
+        night.Apply();
+    }
+
     private static ZoneLightmaps MakeLightmaps(MapData map, ZoneInfo zone)
     {
         var r = zone.Bounds;
@@ -168,6 +184,7 @@ public static class ZonePreparation
             Seed = zone.Name.Length,
         };
         var (day, night) = ZoneLightmapMaker.Make(input);
+        Moonlight(night);
         return new ZoneLightmaps(day, night);
     }
 }
