@@ -41,6 +41,7 @@ public sealed class ZonesBench : IBenchCommand
                 if (zone.isLoaded)
                 {
                     zone.ForceUnloadLevel();
+                    LeaveRegion(zone);
                     host.StepFrames(3);
                 }
 
@@ -63,6 +64,7 @@ public sealed class ZonesBench : IBenchCommand
 
                 coldLongest = c == 0 && !installing ? Math.Max(coldLongest, frames.Max()) : coldLongest;
                 zone.ForceUnloadLevel();
+                LeaveRegion(zone);
                 host.StepFrames(3);
             }
 
@@ -84,6 +86,15 @@ public sealed class ZonesBench : IBenchCommand
         Console.WriteLine($"working set after 1 cycle {workingOne / 1e6:F1} MB, after {cycles}: {workingAll / 1e6:F1} MB, ratio {(double)workingAll / workingOne:F2}x");
         Console.WriteLine($"{cycles} cycles of {zones.Length} zones in {clock.Elapsed.TotalSeconds:F1} s");
         return 0;
+    }
+
+    /// <summary>What the car leaving a region's unload volume does beside unloading it: the lightmap list is trimmed.</summary>
+    private static void LeaveRegion(Game.World.Zones.LevelZone zone)
+    {
+        if (zone.isBigZone)
+        {
+            Game.World.DayNight.SceneLightmaps.KeepFirst(Game.World.Zones.LevelZoneTrigger.MAX_SIZE_LIGHTMAPSTEMP);
+        }
     }
 
     private static List<double> Frames(HeadlessHost host, int max, Func<bool> done, bool untilDone = false)

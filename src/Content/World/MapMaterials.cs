@@ -18,6 +18,14 @@ public static class MapMaterials
     public static bool IsLightmapped(string key) => key is "grass" or "asphalt" or "lane_paint" or "taxi_paint" or "runway_paint"
         or "sidewalk" or "kerb" or "pavement" or "plaza" or "path" or "concrete";
 
+    /// <summary>How far a piece of this material is drawn: small details go first, the fog hides them anyway.</summary>
+    public static float DrawDistance(string key) => key switch
+    {
+        "lamp_head" or "metal" or "traffic_light" or "kerb" or "lane_paint" or "taxi_paint" or "door_opening" or "wood" => 180f,
+        "glass" or "glass_lit" or "roof" or "roof_tiles" or "roof_metal" or "sidewalk" => 260f,
+        _ => float.PositiveInfinity,
+    };
+
     public static bool IsGlowing(string key) => key is "glass_lit" or "lamp_head" or "traffic_light";
 
     public static Color Tint(string key) => key switch

@@ -20,6 +20,9 @@ public static class ZonePreparation
 
     public const int LightmapSize = 512;
 
+    /// <summary>Edge of the cells the drawn meshes are cut into, so a street view culls most of a zone.</summary>
+    public const float DrawCell = 100f;
+
     private static readonly Dictionary<TreeKind, IReadOnlyList<MeshData>> TreeModels =
         Enum.GetValues<TreeKind>().ToDictionary(k => k, PropModels.Tree);
 
@@ -27,7 +30,7 @@ public static class ZonePreparation
     {
         var geometry = ZoneGeometryBuilder.Build(map, zone);
         var meshes = new List<PreparedMesh>();
-        foreach (var data in geometry.Meshes)
+        foreach (var data in geometry.Meshes.SelectMany(m => Split(m, DrawCell)))
         {
             var flat = zone.IsBigZone && MapMaterials.IsLightmapped(data.Material);
             meshes.Add(new PreparedMesh(data.Material, ToMesh(data, flat ? zone.Bounds : null, zone.Name + "_" + data.Material), false));
@@ -66,6 +69,38 @@ public static class ZonePreparation
     }
 
     public static Vector2 GroundUv(MapRect r, Vector3 p) => new((p.X - r.MinX) / r.Width, (p.Z - r.MinZ) / r.Depth);
+
+    /// <summary>The mesh's triangles regrouped by the cell their centre lies in.</summary>
+    public static IEnumerable<MeshData> Split(MeshData data, float cell)
+    {
+        var parts = new Dictionary<(int, int), (MeshData Mesh, Dictionary<int, ushort> Map)>();
+        for (var t = 0; t < data.Indices.Count; t += 3)
+        {
+            var (a, b, c) = (data.Indices[t], data.Indices[t + 1], data.Indices[t + 2]);
+            var centre = (data.Positions[a] + data.Positions[b] + data.Positions[c]) / 3f;
+            var key = ((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell));
+            if (!parts.TryGetValue(key, out var part))
+            {
+                part = (new MeshData(data.Material), new Dictionary<int, ushort>());
+                parts[key] = part;
+            }
+
+            ushort Index(int i)
+            {
+                if (!part.Map.TryGetValue(i, out var n))
+                {
+                    n = part.Mesh.AddVertex(data.Positions[i], data.Normals[i], data.Uvs[i], data.Colours[i]);
+                    part.Map[i] = n;
+                }
+
+                return n;
+            }
+
+            part.Mesh.AddTriangle(Index(a), Index(b), Index(c));
+        }
+
+        return parts.Values.Select(p => p.Mesh);
+    }
 
     /// <summary>Trees merged per cell and material, so a forest is a few hundred meshes rather than ten thousand.</summary>
     private static IEnumerable<PreparedMesh> MergeTrees(IReadOnlyList<TreeInstance> trees, string zone)

@@ -83,10 +83,7 @@ public static class ZoneScene
             var parent = piece.Key == "glass_lit" ? lights : root;
             var renderer = Renderer(parent, piece.Key, piece.Mesh, material);
             renderer.LightmapIndex = material.Shader.Kind == ShaderKind.DayNightLightmap ? slot : -1;
-            if (piece.IsTree)
-            {
-                renderer.DrawDistance = TreeDrawDistance;
-            }
+            renderer.DrawDistance = piece.IsTree ? TreeDrawDistance : MapMaterials.DrawDistance(piece.Key);
 
             if (++made % ObjectsPerSlice == 0)
             {
