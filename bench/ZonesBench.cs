@@ -50,7 +50,7 @@ public sealed class ZonesBench : IBenchCommand
                 var frames = Frames(host, 200_000, () => !zone.isLoading, untilDone: true);
                 var loadedAt = frames.Count;
                 // The zone's physics pieces come on over the frames after it is in: those count as streaming too.
-                frames.AddRange(Frames(host, 60, () => false));
+                frames.AddRange(Frames(host, 240, () => false));
                 if (c == 0 || c == cycles - 1)
                 {
                     Console.WriteLine($"  {c + 1} {zone.nameSceneZone,-17} {frames.Count,5} frames, longest {frames.Max(),7:F2} ms, in after {loadedAt}{(installing ? " (first visit: installed at once behind the change-zone panel, not counted)" : "")}");

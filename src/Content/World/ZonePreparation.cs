@@ -20,6 +20,9 @@ public static class ZonePreparation
 
     public const int LightmapSize = 512;
 
+    /// <summary>Edge of the ground's collision pieces: small enough that building one fits in a frame.</summary>
+    public const float CollisionTile = 200f;
+
     /// <summary>Edge of the cells the drawn meshes are cut into, so a street view culls most of a zone.</summary>
     public const float DrawCell = 100f;
 
@@ -160,7 +163,7 @@ public static class ZonePreparation
             var b = collision.Positions[collision.Indices[i + 1]];
             var c = collision.Positions[collision.Indices[i + 2]];
             var centre = (a + b + c) / 3f;
-            var key = ((int)MathF.Floor(centre.X / ZoneGeometryBuilder.TileSize), (int)MathF.Floor(centre.Z / ZoneGeometryBuilder.TileSize));
+            var key = ((int)MathF.Floor(centre.X / CollisionTile), (int)MathF.Floor(centre.Z / CollisionTile));
             if (!tiles.TryGetValue(key, out var tile))
             {
                 tile = (new List<Vector3>(), new List<int>());
