@@ -34,6 +34,9 @@ public sealed class MeshRenderer : Behaviour
 
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>Metres beyond which this renderer is not drawn, on top of the quality level's draw distance (trees, small props).</summary>
+    public float DrawDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>Which lightmap slot of a day-night material this renderer uses (-1: none).</summary>
     public int LightmapIndex { get; set; } = -1;
 

@@ -34,6 +34,15 @@ public sealed partial class SceneRenderer : EngineSystem
 
     public override int Order => RenderOrder.Scene;
 
+    /// <summary>
+    /// Most meshes uploaded to the GPU per frame. A zone that streams in brings hundreds of new meshes at once; the
+    /// rest wait for the next frames (they are simply not drawn yet), so the frame that shows them does not hitch.
+    /// </summary>
+    public static int MaxMeshUploadsPerFrame { get; set; } = 12;
+
+    /// <summary>Meshes uploaded in the last frame.</summary>
+    public int LastUploads { get; private set; }
+
     /// <summary>Mesh draws of the last frame (for figures and tests).</summary>
     public int LastDrawCalls { get; private set; }
 
@@ -57,6 +66,7 @@ public sealed partial class SceneRenderer : EngineSystem
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         LastDrawCalls = 0;
         LastVisibleRenderers = 0;
+        LastUploads = 0;
 
         var quality = QualitySettings.Current;
         var scaled = quality.ResolutionScale < 0.999f;
@@ -160,9 +170,19 @@ public sealed partial class SceneRenderer : EngineSystem
 
             var world = r.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transformed(world);
-            if (!camera.IsWithin(bounds, quality.DrawDistance) || !frustum.Intersects(bounds))
+            if (!camera.IsWithin(bounds, MathF.Min(quality.DrawDistance, r.DrawDistance)) || !frustum.Intersects(bounds))
             {
                 continue;
+            }
+
+            if (mesh.Gpu is not { } uploaded || uploaded.Version != mesh.Version)
+            {
+                if (LastUploads >= MaxMeshUploadsPerFrame)
+                {
+                    continue;
+                }
+
+                LastUploads++;
             }
 
             LastVisibleRenderers++;

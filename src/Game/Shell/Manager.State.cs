@@ -9,6 +9,7 @@ using Roamer.Game.Shell.Settings;
 using Roamer.Game.Shell.Stats;
 using Roamer.Game.UI;
 using Roamer.Game.UI.Notifications;
+using Roamer.Game.World.Zones;
 
 namespace Roamer.Game.Shell;
 
@@ -112,6 +113,12 @@ public sealed partial class Manager
     public int carUnlockedId = -1;
     public int currentWorkshopId;
     public string? currentLevelZoneName;
+
+    /// <summary>The big zone that last started loading: the region the car is in.</summary>
+    public LevelZone? levelZone;
+
+    /// <summary>The big zone a challenge was started in, loaded again when the challenge restarts elsewhere.</summary>
+    public LevelZone? startChallangeLevelZone;
     public bool returningFromWorkshop;
     public int currentCheckPoint;
     public bool paused;

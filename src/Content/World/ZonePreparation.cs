@@ -1,0 +1,228 @@
+using System.Numerics;
+using Roamer.Content.Map;
+using Roamer.Content.Map.Forest;
+using Roamer.Content.Map.Geometry;
+using Roamer.Content.Map.Zones;
+using Roamer.Game.World.DayNight;
+using Color = Roamer.Engine.Core.Color;
+using Mesh = Roamer.Engine.Rendering.Mesh;
+
+namespace Roamer.Content.World;
+
+/// <summary>
+/// Turns a zone's generated geometry into what its scene needs. Pure work on plain data and engine meshes (which
+/// are only uploaded when first drawn), so it runs on a worker thread while the game keeps driving.
+/// </summary>
+public static class ZonePreparation
+{
+    /// <summary>Edge of the square cells trees are merged by; small enough that the draw distance leaves most out.</summary>
+    public const float TreeCell = 200f;
+
+    public const int LightmapSize = 512;
+
+    /// <summary>Edge of the ground's collision pieces: small enough that building one fits in a frame.</summary>
+    public const float CollisionTile = 200f;
+
+    /// <summary>Edge of the cells the drawn meshes are cut into, so a street view culls most of a zone.</summary>
+    public const float DrawCell = 100f;
+
+    private static readonly Dictionary<TreeKind, IReadOnlyList<MeshData>> TreeModels =
+        Enum.GetValues<TreeKind>().ToDictionary(k => k, PropModels.Tree);
+
+    public static PreparedZone Prepare(MapData map, ZoneInfo zone)
+    {
+        var geometry = ZoneGeometryBuilder.Build(map, zone);
+        var meshes = new List<PreparedMesh>();
+        foreach (var data in geometry.Meshes.SelectMany(m => Split(m, DrawCell)))
+        {
+            var flat = zone.IsBigZone && MapMaterials.IsLightmapped(data.Material);
+            meshes.Add(new PreparedMesh(data.Material, ToMesh(data, flat ? zone.Bounds : null, zone.Name + "_" + data.Material), false));
+        }
+
+        meshes.AddRange(MergeTrees(geometry.Trees, zone.Name));
+        return new PreparedZone
+        {
+            Info = zone,
+            Meshes = meshes,
+            CollisionTiles = SplitCollision(geometry.Collision),
+            Boxes = geometry.Boxes,
+            Lightmaps = zone.IsBigZone ? MakeLightmaps(map, zone) : null,
+            Doors = zone.WorkshopDoors.ToList(),
+        };
+    }
+
+    /// <summary>An engine mesh of the data; with <paramref name="groundUv"/> its texture coordinates become the
+    /// region's ground coordinates, which is where its lightmaps are painted.</summary>
+    public static Mesh ToMesh(MeshData data, MapRect? groundUv, string name)
+    {
+        var n = data.VertexCount;
+        var positions = data.Positions.ToArray();
+        var uvs = new Vector2[n];
+        var colours = new Color[n];
+        for (var i = 0; i < n; i++)
+        {
+            var c = data.Colours[i];
+            colours[i] = new Color(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            uvs[i] = groundUv is { } r ? GroundUv(r, positions[i]) : data.Uvs[i];
+        }
+
+        var mesh = new Mesh(name);
+        mesh.SetData(positions, data.Normals.ToArray(), uvs, colours, data.Indices.ToArray());
+        return mesh;
+    }
+
+    public static Vector2 GroundUv(MapRect r, Vector3 p) => new((p.X - r.MinX) / r.Width, (p.Z - r.MinZ) / r.Depth);
+
+    /// <summary>The mesh's triangles regrouped by the cell their centre lies in.</summary>
+    public static IEnumerable<MeshData> Split(MeshData data, float cell)
+    {
+        var parts = new Dictionary<(int, int), (MeshData Mesh, Dictionary<int, ushort> Map)>();
+        for (var t = 0; t < data.Indices.Count; t += 3)
+        {
+            var (a, b, c) = (data.Indices[t], data.Indices[t + 1], data.Indices[t + 2]);
+            var centre = (data.Positions[a] + data.Positions[b] + data.Positions[c]) / 3f;
+            var key = ((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell));
+            if (!parts.TryGetValue(key, out var part))
+            {
+                part = (new MeshData(data.Material), new Dictionary<int, ushort>());
+                parts[key] = part;
+            }
+
+            ushort Index(int i)
+            {
+                if (!part.Map.TryGetValue(i, out var n))
+                {
+                    n = part.Mesh.AddVertex(data.Positions[i], data.Normals[i], data.Uvs[i], data.Colours[i]);
+                    part.Map[i] = n;
+                }
+
+                return n;
+            }
+
+            part.Mesh.AddTriangle(Index(a), Index(b), Index(c));
+        }
+
+        return parts.Values.Select(p => p.Mesh);
+    }
+
+    /// <summary>Trees merged per cell and material, so a forest is a few hundred meshes rather than ten thousand.</summary>
+    private static IEnumerable<PreparedMesh> MergeTrees(IReadOnlyList<TreeInstance> trees, string zone)
+    {
+        var cells = trees.GroupBy(t => ((int)MathF.Floor(t.Position.X / TreeCell), (int)MathF.Floor(t.Position.Z / TreeCell)));
+        foreach (var cell in cells)
+        {
+            var parts = new Dictionary<string, MeshData>();
+            foreach (var t in cell)
+            {
+                var model = Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw) * Matrix4x4.CreateTranslation(t.Position);
+                foreach (var m in TreeModels[t.Kind])
+                {
+                    if (!parts.TryGetValue(m.Material, out var into) || !into.HasRoomFor(m.VertexCount))
+                    {
+                        if (into is not null)
+                        {
+                            yield return new PreparedMesh(into.Material, ToMesh(into, null, zone + "_trees"), true);
+                        }
+
+                        into = new MeshData(m.Material);
+                        parts[m.Material] = into;
+                    }
+
+                    Append(into, m, model);
+                }
+            }
+
+            foreach (var part in parts.Values)
+            {
+                yield return new PreparedMesh(part.Material, ToMesh(part, null, zone + "_trees"), true);
+            }
+        }
+    }
+
+    private static void Append(MeshData into, MeshData model, Matrix4x4 transform)
+    {
+        var first = into.VertexCount;
+        for (var i = 0; i < model.VertexCount; i++)
+        {
+            into.AddVertex(Vector3.Transform(model.Positions[i], transform), Vector3.Normalize(Vector3.TransformNormal(model.Normals[i], transform)), model.Uvs[i], model.Colours[i]);
+        }
+
+        for (var i = 0; i < model.Indices.Count; i += 3)
+        {
+            into.AddTriangle((ushort)(first + model.Indices[i]), (ushort)(first + model.Indices[i + 1]), (ushort)(first + model.Indices[i + 2]));
+        }
+    }
+
+    /// <summary>The collision triangles cut into tiles, so each piece is built in its own slice and switched alone.</summary>
+    private static List<(Vector3[] Vertices, int[] Indices, Vector3 Min, Vector3 Max)> SplitCollision(CollisionMesh collision)
+    {
+        var tiles = new Dictionary<(int, int), (List<Vector3> V, List<int> I)>();
+        for (var i = 0; i < collision.Indices.Count; i += 3)
+        {
+            var a = collision.Positions[collision.Indices[i]];
+            var b = collision.Positions[collision.Indices[i + 1]];
+            var c = collision.Positions[collision.Indices[i + 2]];
+            var centre = (a + b + c) / 3f;
+            var key = ((int)MathF.Floor(centre.X / CollisionTile), (int)MathF.Floor(centre.Z / CollisionTile));
+            if (!tiles.TryGetValue(key, out var tile))
+            {
+                tile = (new List<Vector3>(), new List<int>());
+                tiles[key] = tile;
+            }
+
+            foreach (var p in new[] { a, b, c })
+            {
+                tile.I.Add(tile.V.Count);
+                tile.V.Add(p);
+            }
+        }
+
+        return tiles.Values.Select(t =>
+        {
+            var min = t.V.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
+            var max = t.V.Aggregate(new Vector3(float.MinValue), Vector3.Max);
+            return (t.V.ToArray(), t.I.ToArray(), min, max);
+        }).ToList();
+    }
+
+    /// <summary>Lifts the night map to a moonlit floor, so roads read as dimly as the trees and buildings beside them.</summary>
+    private static void Moonlight(Engine.Rendering.Texture2D night)
+    {
+        var floor = new Color(0.2f, 0.22f, 0.3f);
+        for (var y = 0; y < night.Height; y++)
+        {
+            for (var x = 0; x < night.Width; x++)
+            {
+                var c = night.GetPixel(x, y);
+                night.SetPixel(x, y, new Color(MathF.Max(c.R, floor.R), MathF.Max(c.G, floor.G), MathF.Max(c.B, floor.B)));
+            }
+        }
+
+        night.Apply();
+    }
+
+    private static ZoneLightmaps MakeLightmaps(MapData map, ZoneInfo zone)
+    {
+        var r = zone.Bounds;
+        var lamps = map.Lamps.Where(l => r.Contains(l.Position)).Select(l => GroundUv(r, l.Position)).ToArray();
+        var footprints = map.Buildings.Where(b => r.Contains(b.Center)).Select(b =>
+        {
+            var half = MathF.Max(b.Width, b.Depth) * 0.5f;
+            var min = GroundUv(r, b.Center - new Vector3(half, 0f, half));
+            var max = GroundUv(r, b.Center + new Vector3(half, 0f, half));
+            return new LightmapBox(min.X, min.Y, max.X, max.Y);
+        }).ToArray();
+        var input = new ZoneLightmapInput(zone.Name, LightmapSize)
+        {
+            Lamps = lamps,
+            Footprints = footprints,
+            // A street lamp lights about 14 m around it.
+            LampRadius = 14f / r.Width,
+            ShadeReach = 6f / r.Width,
+            Seed = zone.Name.Length,
+        };
+        var (day, night) = ZoneLightmapMaker.Make(input);
+        Moonlight(night);
+        return new ZoneLightmaps(day, night);
+    }
+}

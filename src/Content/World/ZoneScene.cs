@@ -1,0 +1,197 @@
+using System.Numerics;
+using Roamer.Content.Map.Geometry;
+using Roamer.Content.Map.Props;
+using Roamer.Content.Map.Zones;
+using Roamer.Engine.Core;
+using Roamer.Engine.Physics;
+using Roamer.Engine.Rendering;
+using Roamer.Engine.Scenes;
+using Roamer.Game.World.DayNight;
+using Roamer.Game.World.Props;
+using Roamer.Game.World.Zones;
+
+namespace Roamer.Content.World;
+
+/// <summary>
+/// The scene of one zone, named after it. Its geometry is prepared on a worker thread; the objects are then made on
+/// the main thread a few at a time, so an asynchronous load never holds a frame up for long. The root object bears
+/// the zone's name and carries its <see cref="InfoZone"/> and <see cref="LightmapsConfigurator"/>.
+/// </summary>
+public static class ZoneScene
+{
+    /// <summary>First build index of the zone scenes; they are loaded by name.</summary>
+    public const int FirstBuildIndex = 100;
+
+    /// <summary>Trees further than this are not drawn.</summary>
+    public const float TreeDrawDistance = 320f;
+
+    private const int ObjectsPerSlice = 24;
+    private const int BoxesPerSlice = 120;
+    private const int BoxesPerGroup = 20;
+
+    /// <summary>Registers one scene per zone of the map.</summary>
+    public static void Register(SceneRegistry registry)
+    {
+        for (var i = 0; i < ZoneLayout.All.Count; i++)
+        {
+            var name = ZoneLayout.All[i].Name;
+            if (!registry.Contains(name))
+            {
+                registry.Register(Definition(name, FirstBuildIndex + i));
+            }
+        }
+    }
+
+    public static SceneDefinition Definition(string zone, int buildIndex) =>
+        new(buildIndex, zone, _ => Build(zone)) { EstimatedSlices = 60 };
+
+    private static IEnumerable<object?> Build(string zoneName)
+    {
+        var prepare = Task.Run(() => ZonePreparation.Prepare(MapContent.Map, MapContent.Map.Zone(zoneName)));
+        yield return prepare;
+        var zone = prepare.Result;
+        var info = zone.Info;
+
+        var root = new GameObject(info.Name);
+        var configurator = root.AddComponent<LightmapsConfigurator>();
+        configurator.sceneName = info.Name;
+        var infoZone = root.AddComponent<InfoZone>();
+        var slot = zone.Lightmaps is { } maps ? SceneLightmaps.Add(maps) : -1;
+        var lights = Child(root, "Lights");
+        lights.AddComponent<LightsControl>();
+
+        var made = 0;
+        var regionMaterials = new Dictionary<string, Material>();
+        foreach (var piece in zone.Meshes)
+        {
+            Material material;
+            if (zone.Lightmaps is not null && MapMaterials.IsLightmapped(piece.Key) && !piece.IsTree)
+            {
+                if (!regionMaterials.TryGetValue(piece.Key, out material!))
+                {
+                    material = MapMaterials.Lightmapped(piece.Key, info.Name, zone.Lightmaps);
+                    regionMaterials[piece.Key] = material;
+                    configurator.sceneMaterials.Add(material);
+                }
+            }
+            else
+            {
+                material = MapMaterials.For(piece.Key);
+            }
+
+            // Lit windows only show while the world's lights are on.
+            var parent = piece.Key == "glass_lit" ? lights : root;
+            var renderer = Renderer(parent, piece.Key, piece.Mesh, material);
+            renderer.LightmapIndex = material.Shader.Kind == ShaderKind.DayNightLightmap ? slot : -1;
+            renderer.DrawDistance = piece.IsTree ? TreeDrawDistance : MapMaterials.DrawDistance(piece.Key);
+
+            if (++made % ObjectsPerSlice == 0)
+            {
+                yield return null;
+            }
+        }
+
+        configurator.commonMaterials.AddRange(MapMaterials.Common());
+        yield return 0.5f;
+
+        var staggered = root.AddComponent<StaggeredActivation>();
+        var ground = Child(root, "Ground");
+        foreach (var (vertices, indices, min, max) in zone.CollisionTiles)
+        {
+            var tile = Child(ground, "GroundTile");
+            staggered.Add(tile, min, max);
+            tile.AddComponent<MeshCollider>().SetMesh(vertices, indices);
+            // The ground's mesh collider is only live while a car is on or near its tile.
+            var near = tile.AddComponent<BoxCollider>();
+            near.IsTrigger = true;
+            near.Center = (min + max) * 0.5f;
+            near.Size = (max - min) + new Vector3(60f, 80f, 60f);
+            tile.AddComponent<MeshColliderActivator>();
+            yield return null;
+        }
+
+        var solids = Child(root, "Colliders");
+        GameObject? group = null;
+        var (groupMin, groupMax) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        for (var i = 0; i < zone.Boxes.Count; i++)
+        {
+            var b = zone.Boxes[i];
+            if (i % BoxesPerGroup == 0)
+            {
+                Close(staggered, group, groupMin, groupMax);
+                group = Child(solids, "Group");
+                (groupMin, groupMax) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            }
+
+            var reach = new Vector3(b.HalfExtents.Length());
+            (groupMin, groupMax) = (Vector3.Min(groupMin, b.Center - reach), Vector3.Max(groupMax, b.Center + reach));
+            var box = Child(group!, b.Kind);
+            box.Transform.SetPositionAndRotation(b.Center, Quaternion.CreateFromAxisAngle(Vector3.UnitY, b.Yaw));
+            box.AddComponent<BoxCollider>().Size = b.HalfExtents * 2f;
+            if ((i + 1) % BoxesPerSlice == 0)
+            {
+                yield return null;
+            }
+        }
+
+        Close(staggered, group, groupMin, groupMax);
+        infoZone.infoWorkshopArray = zone.Doors.Select(d => Door(root, d)).ToArray();
+        yield return 1f;
+    }
+
+    private static void Close(StaggeredActivation staggered, GameObject? group, Vector3 min, Vector3 max)
+    {
+        if (group is not null)
+        {
+            staggered.Add(group, min, max);
+        }
+    }
+
+    private static InfoWorkshop Door(GameObject root, WorkshopDoor door)
+    {
+        var go = Child(root, "WorkshopDoor_" + door.Id);
+        go.Transform.SetPositionAndRotation(door.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, door.Yaw));
+        var info = go.AddComponent<InfoWorkshop>();
+        info.Id = door.Id;
+        var logic = go.AddComponent<WorkshopDoorLogic>();
+        var spawn = Child(go, "SpawnPoint");
+        spawn.Transform.SetPositionAndRotation(door.SpawnPosition + new Vector3(0f, 0.6f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, door.SpawnYaw));
+        logic.spawnPoint = spawn.Transform;
+        foreach (var part in PropModels.WorkshopDoor())
+        {
+            Renderer(go, "door", ZonePreparation.ToMesh(part, null, "workshop_door"), MapMaterials.For(part.Material));
+        }
+
+        // Driving up to the door opens it; getting in through it takes the car to the workshop.
+        Volume(go, WorkshopDoorEventTriggerType.OpenDoor, new Vector3(0f, 2.5f, -8f), new Vector3(12f, 5f, 14f));
+        Volume(go, WorkshopDoorEventTriggerType.CarInside, new Vector3(0f, 2f, 3f), new Vector3(6f, 4f, 4f));
+        return info;
+    }
+
+    private static void Volume(GameObject door, WorkshopDoorEventTriggerType type, Vector3 centre, Vector3 size)
+    {
+        var volume = Child(door, type.ToString());
+        volume.Transform.LocalPosition = centre;
+        var box = volume.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        volume.AddComponent<WorkshopDoorEventTrigger>().eventTriggerType = type;
+    }
+
+    internal static MeshRenderer Renderer(GameObject parent, string name, Mesh mesh, Material material)
+    {
+        var go = Child(parent, name);
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        renderer.CastShadows = false;
+        return renderer;
+    }
+
+    internal static GameObject Child(GameObject parent, string name)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return go;
+    }
+}

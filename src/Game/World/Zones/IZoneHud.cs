@@ -1,0 +1,22 @@
+namespace Roamer.Game.World.Zones;
+
+/// <summary>
+/// The HUD panels zone streaming shows and hides. The driving HUD's controller implements it; zones find it as
+/// <c>Manager.guiGameLogic as IZoneHud</c>, so a scene without a HUD streams zones all the same.
+/// </summary>
+public interface IZoneHud
+{
+    /// <summary>The change-zone panel shown while a zone is installed on its first visit; hides the HUD.</summary>
+    void ShowChangeZonePanel();
+
+    void ShowMiniLoading();
+
+    void HideMiniLoading();
+
+    void ShowHUD();
+
+    void HideHUD();
+
+    /// <summary>Hides the level-loading panel (<c>pnLevelLoading</c>) once a zone is up; nothing when there is none.</summary>
+    void HideLevelLoadingPanel();
+}

@@ -1,0 +1,53 @@
+using Roamer.Engine.Core;
+using Roamer.Game.Shell;
+using Roamer.Game.World.Props;
+
+namespace Roamer.Game.World.Zones;
+
+/// <summary>
+/// On the root object of a zone's scene: what the zone brings (workshop doors, collectables, challenge signs). Once
+/// the zone has been created it tells the driving session and restarts the zone-bound traffic over the new roads.
+/// </summary>
+public sealed class InfoZone : Behaviour
+{
+    public InfoWorkshop[] infoWorkshopArray = [];
+    public GameObject? collectablesZoneParent;
+    public GameObject? signs;
+
+    protected override void Start()
+    {
+        ZoneLinks.SetZoneCollectablesParent(collectablesZoneParent);
+        var session = ZoneLinks.Session;
+        var challenge = ZoneLinks.ChallengeInProgress();
+        if (session?.isChallangeAvailable == true)
+        {
+            // Collectables stay out of the way during a challenge.
+            if (challenge && collectablesZoneParent is not null)
+            {
+                collectablesZoneParent.SetActive(false);
+            }
+
+            ZoneLinks.Hud?.HideLevelLoadingPanel();
+            ZoneLinks.SetChallengeSigns(signs);
+        }
+
+        if (session is { gameMode: Manager.GameMode.Traffic, trafficSystem: Manager.TrafficSystem.LaneTraffic } && !challenge
+            && GameObject.Find(ZoneLinks.TrafficLaneZoneActivationName) is { } activation)
+        {
+            activation.SendMessage("DeleteTraffic", null, SendMessageOptions.DontRequireReceiver);
+            activation.SendMessage("CreateTraffic", null, SendMessageOptions.DontRequireReceiver);
+        }
+    }
+
+    /// <summary>Switches off every workshop door of the zone.</summary>
+    public void DisableWorkshops()
+    {
+        foreach (var door in infoWorkshopArray)
+        {
+            if (IsAlive(door))
+            {
+                door.GameObject.SetActive(false);
+            }
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Collections;
+using System.Diagnostics;
+using Roamer.Engine.Core;
+using Roamer.Engine.Scenes;
+
+namespace Roamer.Game.World.Zones;
+
+/// <summary>The load routine and the wait at a zone's limit volume.</summary>
+public sealed partial class LevelZone
+{
+    private IEnumerator LoadZone()
+    {
+        // Loading is set before the first wait, so a second pass through a load volume starts nothing.
+        lod?.SetActive(false);
+        statusLevel = StatusLevel.Loading;
+        DebugInfo(nameSceneZone + "-Starting Load");
+        if (isBigZone)
+        {
+            Log.Info("Cambio de zona grande: " + nameSceneZone);
+            if (ZoneLinks.Session is { } session)
+            {
+                session.levelZone = this;
+            }
+        }
+        else
+        {
+            Log.Info("Cambio de subzona: " + nameSceneZone);
+        }
+
+        if (needInstall && !alreadyInstalled)
+        {
+            ZoneLinks.Hud?.ShowChangeZonePanel();
+            yield return null;
+            ZoneLinks.ResetCarInput();
+            yield return null;
+            SceneManager.LoadScene(nameSceneZone, LoadSceneMode.Additive);
+            statusLevel = StatusLevel.Loaded;
+            yield return null;
+            alreadyInstalled = true;
+            ZoneLinks.ResetCarInput();
+            yield return null;
+            ZoneLinks.Hud?.ShowHUD();
+        }
+        else
+        {
+            loadOperation = SceneManager.LoadSceneAsync(nameSceneZone, LoadSceneMode.Additive);
+            if (needMiniLoading)
+            {
+                ZoneLinks.Hud?.ShowMiniLoading();
+            }
+
+            yield return null;
+            while (!loadOperation.IsDone)
+            {
+                // Real time: the limit volume may have frozen game time while this load runs.
+                yield return new WaitForSecondsRealtime(LOADING_POLL_SECONDS);
+            }
+
+            if (needMiniLoading)
+            {
+                ZoneLinks.Hud?.HideMiniLoading();
+            }
+
+            yield return null;
+            statusLevel = StatusLevel.Loaded;
+            yield return loadOperation;
+            loadOperation = null;
+        }
+
+        ZoneLinks.DeleteChallengeTraffic(isBigZone);
+    }
+
+    /// <summary>Freezes the game at the limit volume until the zone has loaded.</summary>
+    private IEnumerator WaitingLoadingZone()
+    {
+        ZoneLinks.Hud?.HideHUD();
+        Time.TimeScale = 0f;
+        while (statusLevel == StatusLevel.Loading)
+        {
+            yield return new WaitForSecondsRealtime(LOADING_POLL_SECONDS);
+        }
+
+        Time.TimeScale = 1f;
+        ZoneLinks.Hud?.ShowHUD();
+    }
+
+    [Conditional("DEBUG")]
+    private static void DebugInfo(string message) => Log.Info(message);
+}
