@@ -18,6 +18,7 @@ public static class GameContent
         context.Scenes.Registry.Register(Scenes.MenuScene.Definition);
         context.Scenes.Registry.Register(Scenes.DrivingScene.Definition);
         context.Scenes.Registry.Register(Scenes.WorkshopStandInScene.Definition);
+        context.Scenes.Registry.Register(Scenes.TestGroundScene.Definition);
         context.Scenes.Registry.Register(World.MapTestScene.Definition);
         World.ZoneScene.Register(context.Scenes.Registry);
         // The player cars drive: their templates carry the vehicle physics on top of the car models.

@@ -3,8 +3,8 @@ using Roamer.Content.Map;
 using Roamer.Engine.Core;
 using Roamer.Engine.Scenes;
 using Roamer.Engine.Traffic;
-using Roamer.Game.Driving.Paint;
 using Roamer.Game.Driving;
+using Roamer.Game.Driving.Paint;
 using Roamer.Game.World.Traffic;
 
 namespace Roamer.Content.Traffic;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roamer.Content;
+using Roamer.Content.Scenes;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Scenes;
@@ -11,24 +12,35 @@ using Roamer.Game.UI;
 
 namespace Roamer.Play.Tests.Driving;
 
-/// <summary>The whole game booted from scene 0, through the menu's drive button, to the car on the test ground.</summary>
+/// <summary>
+/// The whole game booted from scene 0 to the menu, then to the car: on the test ground (the handling tests), or
+/// through the menu's drive button into the streamed map.
+/// </summary>
 internal sealed class DrivingSession : IDisposable
 {
     private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "roamer-drive-" + Guid.NewGuid().ToString("N"));
 
-    public DrivingSession()
+    public DrivingSession(bool onTheMap = false)
     {
         PreferenceStores.Open(saveFolder);
         Host = new HeadlessHost();
         GameContent.Register(Host.Context);
         Host.Boot(Manager.SCENE_LOADING);
         Assert.True(Host.StepUntil(() => FindDriveButton() is not null, maxFrames: 900), "the menu never came up");
-        var drive = FindDriveButton()!;
-        drive.ScriptPress();
-        Host.Step();
-        drive.ScriptRelease();
+        if (onTheMap)
+        {
+            var drive = FindDriveButton()!;
+            drive.ScriptPress();
+            Host.Step();
+            drive.ScriptRelease();
+        }
+        else
+        {
+            SceneManager.LoadSceneAsync(TestGroundScene.Name);
+        }
+
         Assert.True(Host.StepUntil(() => Manager.Instance?.gameLogic is { IsCarReady: true }, maxFrames: 900), "the car never came up");
-        Assert.Equal(Manager.SCENE_GAME, SceneManager.GetActiveScene().BuildIndex);
+        Assert.Equal(onTheMap ? DrivingScene.Name : TestGroundScene.Name, SceneManager.GetActiveScene().Name);
         Host.StepSeconds(1f); // settle on the suspension
     }
 
