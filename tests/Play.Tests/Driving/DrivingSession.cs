@@ -20,16 +20,17 @@ internal sealed class DrivingSession : IDisposable
 {
     private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "roamer-drive-" + Guid.NewGuid().ToString("N"));
 
-    public DrivingSession(bool onTheMap = false)
+    public DrivingSession(bool onTheMap = false, bool traffic = false)
     {
         PreferenceStores.Open(saveFolder);
         Host = new HeadlessHost();
         GameContent.Register(Host.Context);
         Host.Boot(Manager.SCENE_LOADING);
         Assert.True(Host.StepUntil(() => FindDriveButton() is not null, maxFrames: 900), "the menu never came up");
+        var function = traffic ? GUIMenuButton.MenuButtonFunction.GoToTrafficGame : GUIMenuButton.MenuButtonFunction.GoToGame;
         if (onTheMap)
         {
-            var drive = FindDriveButton()!;
+            var drive = FindDriveButton(function)!;
             drive.ScriptPress();
             Host.Step();
             drive.ScriptRelease();
@@ -70,6 +71,6 @@ internal sealed class DrivingSession : IDisposable
         }
     }
 
-    private static GUIMenuButton? FindDriveButton() =>
-        EngineObject.FindObjectsOfType<GUIMenuButton>().FirstOrDefault(b => b.function == GUIMenuButton.MenuButtonFunction.GoToGame && b.IsActiveAndEnabled);
+    private static GUIMenuButton? FindDriveButton(GUIMenuButton.MenuButtonFunction function = GUIMenuButton.MenuButtonFunction.GoToGame) =>
+        EngineObject.FindObjectsOfType<GUIMenuButton>().FirstOrDefault(b => b.function == function && b.IsActiveAndEnabled);
 }

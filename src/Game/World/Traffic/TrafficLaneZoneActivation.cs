@@ -39,7 +39,12 @@ public sealed class TrafficLaneZoneActivation : Behaviour
         }
 
         var car = playerCar ?? FindObjectOfType<GameLogic>()?.currentCar;
-        if (car is not null)
+        if (car?.Find(TestSwitcher.ObjectName) is { } present && present.GetComponent<TestSwitcher>() is not null)
+        {
+            // The session's own detector already is one.
+            detectorInstance = present.GameObject;
+        }
+        else if (car is not null)
         {
             var detector = new GameObject(TestSwitcher.ObjectName);
             detector.Transform.SetParent(car, worldPositionStays: false);
