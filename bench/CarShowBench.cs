@@ -81,7 +81,7 @@ public sealed class CarShowBench : IBenchCommand
             var model = car.GetComponent<CarModel>()!;
             var triangles = car.GetComponentsInChildren<MeshFilter>(includeInactive: true).Sum(f => f.Mesh?.TriangleCount ?? 0);
             Console.WriteLine($"{model.Design.Name}: {triangles} triangles with its lamps");
-            var size = model.Spec.BodySize;
+            var size = model.Figures.BodySize;
             var reach = (size.Z * 1.2f) + 1.5f;
             var (forward, right) = (car.Transform.Forward, car.Transform.Right);
             foreach (var (view, dir) in new[] { ("front", (forward * 0.75f) + (right * 0.66f)), ("rear", (-forward * 0.7f) - (right * 0.7f)) })

@@ -23,7 +23,7 @@ public sealed class CarModel : Component
 
     public CarDesign Design { get; internal set; } = null!;
 
-    public CarSpec Spec => Design.Spec;
+    public CarFigures Figures => Design.Figures;
 
     /// <summary>The body's renderer; its slot 0 is the paint.</summary>
     public MeshRenderer Body { get; internal set; } = null!;

@@ -39,7 +39,7 @@ public static class CarModelBuilder
             var (front, right) = (i < 2, i % 2 == 1);
             var mesh = template.Shared(right ? "mesh/wheelR" : "mesh/wheelL", () => BodyMeshes.Wheel(design, right ? 1f : -1f));
             var wheel = Part(root, CarModel.WheelNames[i], mesh, new[] { tyre, rim });
-            wheel.Transform.LocalPosition = design.Spec.WheelCentre(front, right);
+            wheel.Transform.LocalPosition = design.Figures.WheelCentre(front, right);
             wheels.Add(wheel.Transform);
         }
 
@@ -62,7 +62,7 @@ public static class CarModelBuilder
         spawner.Tag = InstantiateAITag;
         spawner.SetActive(false);
         var rayOrigin = Child(root, CarModel.LightRayOriginName);
-        rayOrigin.Transform.LocalPosition = new Vector3(0f, design.Spec.BodySize.Y * 0.6f, 0f);
+        rayOrigin.Transform.LocalPosition = new Vector3(0f, design.Figures.BodySize.Y * 0.6f, 0f);
 
         var painter = root.AddComponent<PaintCar>();
         painter.carRenderer = new[] { model.Body };

@@ -44,7 +44,7 @@ public static class CarPictures
         camera.FarClip = 60f;
 
         // Far enough that the whole car fits the narrower side of the picture, from ahead and to its right.
-        var size = design.Spec.BodySize;
+        var size = design.Figures.BodySize;
         var fit = MathF.Max(size.Z, size.Y * 2.2f) * 0.62f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var aim = car.Transform.Position + new Vector3(0f, size.Y * 0.45f, 0f);
         var direction = Vector3.Normalize((car.Transform.Forward * 0.7f) + (car.Transform.Right * 0.7f) + new Vector3(0f, 0.35f, 0f));

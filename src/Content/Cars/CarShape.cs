@@ -5,7 +5,7 @@ namespace Roamer.Content.Cars;
 /// <summary>
 /// The outline of a car body. Profiles are side views as (z, y) points in metres, z growing towards the tail
 /// (the nose is at negative z). The lower body runs from <see cref="SillY"/> up to <see cref="Deck"/>; wheel arches
-/// are cut into it around the wheels of the car's <see cref="CarSpec"/>.
+/// are cut into it around the wheels of the car's <see cref="CarFigures"/>.
 /// </summary>
 public sealed record CarShape
 {

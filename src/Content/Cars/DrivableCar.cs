@@ -38,7 +38,7 @@ public static class DrivableCar
         var tuning = TuningFor(design);
 
         var body = car.AddComponent<BoxCollider>();
-        var (size, centre) = BodyBox(design.Spec);
+        var (size, centre) = BodyBox(design.Figures);
         body.Size = size;
         body.Center = centre;
         body.Friction = 0.4f;
@@ -77,53 +77,53 @@ public static class DrivableCar
     }
 
     /// <summary>The body's collision box: the car's outline above a ground clearance, in the model's space (origin on the ground).</summary>
-    public static (Vector3 Size, Vector3 Centre) BodyBox(CarSpec spec)
+    public static (Vector3 Size, Vector3 Centre) BodyBox(CarFigures figures)
     {
-        var clearance = MathF.Max(0.15f, spec.WheelRadius * 0.6f);
-        var height = spec.BodySize.Y - clearance;
-        return (spec.BodySize with { Y = height }, new Vector3(0f, clearance + (height * 0.5f), 0f));
+        var clearance = MathF.Max(0.15f, figures.WheelRadius * 0.6f);
+        var height = figures.BodySize.Y - clearance;
+        return (figures.BodySize with { Y = height }, new Vector3(0f, clearance + (height * 0.5f), 0f));
     }
 
     /// <summary>The vehicle tuning of a car design; the model's origin is on the ground between the wheels.</summary>
     public static VehicleTuning TuningFor(CarDesign design)
     {
-        var spec = design.Spec;
+        var figures = design.Figures;
         var baseline = VehicleTuning.Default;
         var sag = baseline.StaticSag;
-        var lift = new Vector3(0f, spec.SuspensionTravel * (1f - sag), 0f);
+        var lift = new Vector3(0f, figures.SuspensionTravel * (1f - sag), 0f);
         var peak = baseline.TorqueCurve.Max(p => p.Y);
-        var rpmScale = spec.MaxRpm / baseline.MaxRpm;
+        var rpmScale = figures.MaxRpm / baseline.MaxRpm;
         return baseline with
         {
             Name = design.Name,
-            Mass = spec.Mass,
-            CenterOfMass = new Vector3(0f, spec.CentreOfMassHeight, spec.AxleOffset),
-            BodySize = spec.BodySize,
+            Mass = figures.Mass,
+            CenterOfMass = new Vector3(0f, figures.CentreOfMassHeight, figures.AxleOffset),
+            BodySize = figures.BodySize,
             WheelPositions =
             [
-                spec.WheelCentre(true, false) + lift,
-                spec.WheelCentre(true, true) + lift,
-                spec.WheelCentre(false, false) + lift,
-                spec.WheelCentre(false, true) + lift,
+                figures.WheelCentre(true, false) + lift,
+                figures.WheelCentre(true, true) + lift,
+                figures.WheelCentre(false, false) + lift,
+                figures.WheelCentre(false, true) + lift,
             ],
-            WheelRadius = spec.WheelRadius,
-            SuspensionTravel = spec.SuspensionTravel,
-            TyreGrip = spec.Grip,
-            MaxSteerAngle = spec.MaxSteerAngle,
-            Drive = spec.Drive switch
+            WheelRadius = figures.WheelRadius,
+            SuspensionTravel = figures.SuspensionTravel,
+            TyreGrip = figures.Grip,
+            MaxSteerAngle = figures.MaxSteerAngle,
+            Drive = figures.Drive switch
             {
                 DriveLayout.FWD => DriveWheels.Front,
                 DriveLayout.AWD => DriveWheels.All,
                 _ => DriveWheels.Rear,
             },
-            TorqueCurve = [.. baseline.TorqueCurve.Select(p => new Vector2(p.X * rpmScale, p.Y * spec.EngineTorque / peak))],
-            GearRatios = spec.GearRatios,
-            ReverseRatio = spec.ReverseRatio,
-            FinalDrive = spec.FinalDrive,
-            IdleRpm = spec.IdleRpm,
-            MaxRpm = spec.MaxRpm,
-            GearUpRpm = spec.MaxRpm * 0.9f,
-            GearDownRpm = spec.MaxRpm * 0.45f,
+            TorqueCurve = [.. baseline.TorqueCurve.Select(p => new Vector2(p.X * rpmScale, p.Y * figures.EngineTorque / peak))],
+            GearRatios = figures.GearRatios,
+            ReverseRatio = figures.ReverseRatio,
+            FinalDrive = figures.FinalDrive,
+            IdleRpm = figures.IdleRpm,
+            MaxRpm = figures.MaxRpm,
+            GearUpRpm = figures.MaxRpm * 0.9f,
+            GearDownRpm = figures.MaxRpm * 0.45f,
         };
     }
 }

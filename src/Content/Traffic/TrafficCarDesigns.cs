@@ -89,7 +89,7 @@ public static class TrafficCarDesigns
     public static readonly TrafficCarDesign Bus = new(
         new CarDesign(
             "TrafficBus",
-            new CarSpec(
+            new CarFigures(
                 Mass: 11000f, BodySize: V(2.5f, 3.05f, 11.2f), Wheelbase: 6.0f, AxleOffset: 0.6f, FrontTrack: 2.05f, RearTrack: 1.85f,
                 WheelRadius: 0.5f, WheelWidth: 0.3f, CentreOfMassHeight: 1.1f, SuspensionTravel: 0.25f, SuspensionStiffness: 160000f, SuspensionDamping: 14000f,
                 EnginePower: 220f, EngineTorque: 1200f, IdleRpm: 600f, MaxRpm: 2600f, GearRatios: Gears(6, 5.0f, 0.8f), ReverseRatio: 5f, FinalDrive: 5.3f,
@@ -103,7 +103,7 @@ public static class TrafficCarDesigns
     public static readonly TrafficCarDesign Lorry = new(
         new CarDesign(
             "TrafficLorry",
-            new CarSpec(
+            new CarFigures(
                 Mass: 7500f, BodySize: V(2.4f, 3.35f, 7.2f), Wheelbase: 4.2f, AxleOffset: 0.35f, FrontTrack: 1.95f, RearTrack: 1.8f,
                 WheelRadius: 0.48f, WheelWidth: 0.3f, CentreOfMassHeight: 1.2f, SuspensionTravel: 0.25f, SuspensionStiffness: 120000f, SuspensionDamping: 11000f,
                 EnginePower: 200f, EngineTorque: 1000f, IdleRpm: 600f, MaxRpm: 2600f, GearRatios: Gears(6, 5.5f, 0.8f), ReverseRatio: 5f, FinalDrive: 5f,

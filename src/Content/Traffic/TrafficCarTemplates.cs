@@ -38,7 +38,7 @@ public static class TrafficCarTemplates
     }
 
     /// <summary>The physics figures of a traffic car: its origin is the body's centre.</summary>
-    public static VehicleTuning TuningFor(CarSpec figures)
+    public static VehicleTuning TuningFor(CarFigures figures)
     {
         var origin = figures.BodySize.Y * 0.5f;
         var attach = new Vector3(0f, (figures.SuspensionTravel * 0.5f) - origin, 0f);
@@ -63,7 +63,7 @@ public static class TrafficCarTemplates
     public static GameObject Build(Template template, TrafficCarDesign traffic)
     {
         var design = traffic.Design;
-        var figures = design.Spec;
+        var figures = design.Figures;
         var origin = figures.BodySize.Y * 0.5f;
         var car = TrafficCarBuilder.Create(design.Name, TuningFor(figures), withKinematicLocomotion: false);
         var props = car.GetComponent<TrafficCarProperties>()!;
@@ -139,7 +139,7 @@ public static class TrafficCarTemplates
         {
             var b = new MeshBuilder();
             var s = design.Shape;
-            var x = side * (design.Spec.BodySize.X * 0.5f - 0.06f);
+            var x = side * (design.Figures.BodySize.X * 0.5f - 0.06f);
             b.AddBox(new Vector3(x, s.Headlamp.Y, s.Headlamp.Z - 0.02f), new Vector3(0.14f, 0.08f, 0.06f));
             b.AddBox(new Vector3(x, s.Taillamp.Y, s.Taillamp.Z + 0.02f), new Vector3(0.14f, 0.08f, 0.06f));
             return b.ToMesh(name);

@@ -26,7 +26,7 @@ public sealed class CarContentTests : IDisposable
     {
         var design = CarTemplates.Designs.Single(d => d.Name == name);
         var car = CarTemplates.TemplateFor(design).Instantiate();
-        var spec = design.Spec;
+        var figures = design.Figures;
 
         var body = car.Transform.Find(CarModel.BodyName)!.GameObject.GetComponent<MeshRenderer>()!;
         Assert.True(body.Mesh!.SubMeshCount <= body.SharedMaterials.Length, "every body sub-mesh has a material");
@@ -36,10 +36,10 @@ public sealed class CarContentTests : IDisposable
         // The body sits on the ground and inside its stated size (mirrors may stick out a little).
         var bounds = body.Mesh.Bounds;
         Assert.InRange(bounds.Min.Y, 0.05f, 1f);
-        Assert.InRange(bounds.Max.Y, spec.BodySize.Y - 0.15f, spec.BodySize.Y + 0.15f);
-        Assert.InRange(bounds.Size.X, spec.BodySize.X - 0.05f, spec.BodySize.X + 0.35f);
+        Assert.InRange(bounds.Max.Y, figures.BodySize.Y - 0.15f, figures.BodySize.Y + 0.15f);
+        Assert.InRange(bounds.Size.X, figures.BodySize.X - 0.05f, figures.BodySize.X + 0.35f);
         // Bolt-ons (bull bars, a spare wheel) may stand proud of the body.
-        Assert.InRange(bounds.Size.Z, spec.BodySize.Z - 0.05f, spec.BodySize.Z + 0.5f);
+        Assert.InRange(bounds.Size.Z, figures.BodySize.Z - 0.05f, figures.BodySize.Z + 0.5f);
 
         var triangles = 0;
         foreach (var filter in car.GetComponentsInChildren<MeshFilter>(includeInactive: true))
@@ -54,16 +54,16 @@ public sealed class CarContentTests : IDisposable
         {
             var wheel = car.Transform.Find(CarModel.WheelNames[i])!;
             var (front, right) = (i < 2, i % 2 == 1);
-            Assert.Equal(spec.WheelCentre(front, right), wheel.LocalPosition);
+            Assert.Equal(figures.WheelCentre(front, right), wheel.LocalPosition);
             Assert.True(front ? wheel.LocalPosition.Z < 0f : wheel.LocalPosition.Z > 0f, "front wheels ahead (-Z), rear behind");
             Assert.True(right ? wheel.LocalPosition.X > 0f : wheel.LocalPosition.X < 0f, "right wheels on +X");
-            Assert.InRange(MathF.Abs(wheel.LocalPosition.X), 0.3f * spec.BodySize.X, 0.5f * spec.BodySize.X + 0.05f);
+            Assert.InRange(MathF.Abs(wheel.LocalPosition.X), 0.3f * figures.BodySize.X, 0.5f * figures.BodySize.X + 0.05f);
 
             // Pivot at the wheel centre: the mesh is centred on its object and as tall as the tyre.
             var mesh = wheel.GameObject.GetComponent<MeshFilter>()!.Mesh!;
             Assert.Equal(2, mesh.SubMeshCount);
             Assert.True(Vector3.Distance(mesh.Bounds.Center, Vector3.Zero) < 0.02f, $"{wheel.GameObject.Name} pivots at its centre");
-            Assert.Equal(2f * spec.WheelRadius, mesh.Bounds.Size.Y, 2);
+            Assert.Equal(2f * figures.WheelRadius, mesh.Bounds.Size.Y, 2);
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class CarContentTests : IDisposable
     [Fact]
     public void Cars_differ_in_size_and_each_drives_to_its_own_character()
     {
-        var d = CarTemplates.Designs.ToDictionary(x => x.Name, x => x.Spec);
+        var d = CarTemplates.Designs.ToDictionary(x => x.Name, x => x.Figures);
         Assert.Equal(d.Count, d.Values.Select(s => (s.BodySize, s.WheelRadius)).Distinct().Count());
         Assert.Equal("Van", d.MaxBy(x => x.Value.Mass).Key);
         Assert.Equal("Sports", d.MaxBy(x => x.Value.Grip).Key);
@@ -120,18 +120,18 @@ public sealed class CarContentTests : IDisposable
     public void Gearing_power_and_camera_figures_hang_together(string name)
     {
         var design = CarTemplates.Designs.Single(d => d.Name == name);
-        var spec = design.Spec;
+        var figures = design.Figures;
 
         // Top speed is reachable in top gear below the red line, without a top gear so long it never pulls.
-        Assert.InRange(spec.SpeedAtRedlineInTopGear, spec.TopSpeed, spec.TopSpeed * 1.35f);
-        Assert.True(spec.GearRatios.Zip(spec.GearRatios.Skip(1)).All(p => p.First > p.Second), "gears get taller");
-        Assert.True(spec.EnginePower <= spec.EngineTorque * spec.MaxRpm / 9549f, "peak power needs the torque at some rpm");
-        Assert.InRange(spec.CentreOfMassHeight, spec.WheelRadius, spec.BodySize.Y * 0.5f);
+        Assert.InRange(figures.SpeedAtRedlineInTopGear, figures.TopSpeed, figures.TopSpeed * 1.35f);
+        Assert.True(figures.GearRatios.Zip(figures.GearRatios.Skip(1)).All(p => p.First > p.Second), "gears get taller");
+        Assert.True(figures.EnginePower <= figures.EngineTorque * figures.MaxRpm / 9549f, "peak power needs the torque at some rpm");
+        Assert.InRange(figures.CentreOfMassHeight, figures.WheelRadius, figures.BodySize.Y * 0.5f);
 
         // The chase camera starts behind the tail and above the roof line's half.
         var values = CarTemplates.TemplateFor(design).Instantiate().GetComponent<VehicleCameraValues>()!;
-        Assert.True(values.distance > spec.BodySize.Z, $"{values.distance} clears the car");
-        Assert.InRange(values.height, spec.BodySize.Y * 0.6f, spec.BodySize.Y * 1.2f);
+        Assert.True(values.distance > figures.BodySize.Z, $"{values.distance} clears the car");
+        Assert.InRange(values.height, figures.BodySize.Y * 0.6f, figures.BodySize.Y * 1.2f);
         Assert.InRange(values.xAngle, 5f, 20f);
     }
 

@@ -19,7 +19,7 @@ public sealed class DamagePlayTests : IDisposable
         var body = model.Body.GetComponent<MeshFilter>()!.Mesh!;
         var before = body.Vertices.ToArray();
         var damage = drive.Car.GetComponent<VehicleController>()!.Damage;
-        var front = new Vector3(0f, model.Spec.BodySize.Y * 0.5f, -model.Spec.BodySize.Z * 0.5f);
+        var front = new Vector3(0f, model.Figures.BodySize.Y * 0.5f, -model.Figures.BodySize.Z * 0.5f);
 
         damage.ApplyImpact(front, new Vector3(0f, 0f, -12f), Vector3.UnitZ);
         drive.Host.Step();

@@ -8,7 +8,7 @@ internal static class Hatchback
 {
     public static readonly CarDesign Design = new(
         "Hatchback",
-        new CarSpec(
+        new CarFigures(
             Mass: 1150f, BodySize: V(1.74f, 1.47f, 3.95f), Wheelbase: 2.5f, AxleOffset: -0.05f, FrontTrack: 1.5f, RearTrack: 1.48f,
             WheelRadius: 0.31f, WheelWidth: 0.2f, CentreOfMassHeight: 0.52f, SuspensionTravel: 0.18f, SuspensionStiffness: 32000f, SuspensionDamping: 2600f,
             EnginePower: 80f, EngineTorque: 150f, IdleRpm: 850f, MaxRpm: 6500f, GearRatios: Gears(5, 3.45f, 0.78f), ReverseRatio: 3.3f, FinalDrive: 4.83f,

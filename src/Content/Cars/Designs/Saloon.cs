@@ -8,7 +8,7 @@ internal static class Saloon
 {
     public static readonly CarDesign Design = new(
         "Saloon",
-        new CarSpec(
+        new CarFigures(
             Mass: 1480f, BodySize: V(1.84f, 1.45f, 4.75f), Wheelbase: 2.82f, AxleOffset: 0.05f, FrontTrack: 1.58f, RearTrack: 1.58f,
             WheelRadius: 0.33f, WheelWidth: 0.23f, CentreOfMassHeight: 0.5f, SuspensionTravel: 0.2f, SuspensionStiffness: 36000f, SuspensionDamping: 3200f,
             EnginePower: 150f, EngineTorque: 300f, IdleRpm: 750f, MaxRpm: 6800f, GearRatios: Gears(6, 4.1f, 0.72f), ReverseRatio: 3.6f, FinalDrive: 4.66f,

@@ -13,10 +13,10 @@ internal static class BodyMeshes
     public static Mesh Body(CarDesign design)
     {
         var shape = design.Shape;
-        var spec = design.Spec;
+        var figures = design.Figures;
         var slots = Enumerable.Range(0, SlotCount).Select(_ => new MeshBuilder()).ToArray();
         MeshBuilder S(CarSlot slot) => slots[(int)slot];
-        var halfWidth = spec.BodySize.X * 0.5f;
+        var halfWidth = figures.BodySize.X * 0.5f;
 
         var (profile, arches) = LowerProfile(design);
         PartKit.Profile(S(CarSlot.Paint), profile, halfWidth, shape.Bevel, alt: S(CarSlot.Dark), altEdge: arches.Contains);
@@ -100,8 +100,8 @@ internal static class BodyMeshes
     /// </summary>
     public static Mesh LightPools(CarDesign design)
     {
-        var front = -design.Spec.BodySize.Z * 0.5f;
-        var halfWidth = design.Spec.BodySize.X * 0.5f;
+        var front = -design.Figures.BodySize.Z * 0.5f;
+        var halfWidth = design.Figures.BodySize.X * 0.5f;
         var layers = new List<MeshBuilder>();
         for (var layer = 0; layer < 3; layer++)
         {
@@ -149,16 +149,16 @@ internal static class BodyMeshes
     /// <summary>A soft-edged dark patch under the car: a core and a wider, lighter rim.</summary>
     public static Mesh ShadowBlob(CarDesign design)
     {
-        var size = design.Spec.BodySize;
-        var core = new MeshBuilder().AddPlane(new Vector3(0f, 0.012f, design.Spec.AxleOffset * 0.5f), new Vector2(size.X + 0.1f, size.Z + 0.05f));
+        var size = design.Figures.BodySize;
+        var core = new MeshBuilder().AddPlane(new Vector3(0f, 0.012f, design.Figures.AxleOffset * 0.5f), new Vector2(size.X + 0.1f, size.Z + 0.05f));
         return core.ToMesh(design.Name + "Shadow");
     }
 
     public static Mesh Wheel(CarDesign design, float side)
     {
-        var spec = design.Spec;
+        var figures = design.Figures;
         var style = design.Shape.Wheels;
-        var (radius, half) = (spec.WheelRadius, spec.WheelWidth * 0.5f);
+        var (radius, half) = (figures.WheelRadius, figures.WheelWidth * 0.5f);
         var rimR = radius * style.RimRatio;
         var shoulder = MathF.Min(0.045f, half * 0.4f);
         var tyre = new MeshBuilder();
@@ -190,14 +190,14 @@ internal static class BodyMeshes
     private static (List<Vector2> Points, HashSet<int> ArchEdges) LowerProfile(CarDesign design)
     {
         var shape = design.Shape;
-        var spec = design.Spec;
-        var (front, rear) = (-spec.BodySize.Z * 0.5f, spec.BodySize.Z * 0.5f);
+        var figures = design.Figures;
+        var (front, rear) = (-figures.BodySize.Z * 0.5f, figures.BodySize.Z * 0.5f);
         var pts = new List<Vector2> { new(front, shape.NoseBottomY + 0.1f), new(front + 0.12f, shape.NoseBottomY) };
         var arches = new HashSet<int>();
-        foreach (var axle in new[] { spec.FrontAxleZ, spec.RearAxleZ })
+        foreach (var axle in new[] { figures.FrontAxleZ, figures.RearAxleZ })
         {
-            var ra = spec.WheelRadius + shape.ArchGap;
-            var s0 = MathF.Asin(Math.Clamp((shape.SillY - spec.WheelRadius) / ra, -0.95f, 0.95f));
+            var ra = figures.WheelRadius + shape.ArchGap;
+            var s0 = MathF.Asin(Math.Clamp((shape.SillY - figures.WheelRadius) / ra, -0.95f, 0.95f));
             for (var k = 0; k <= ArchSteps; k++)
             {
                 var a = MathF.PI - s0 - ((MathF.PI - (2f * s0)) * k / ArchSteps);
@@ -206,7 +206,7 @@ internal static class BodyMeshes
                     arches.Add(pts.Count);
                 }
 
-                pts.Add(new Vector2(axle + (ra * MathF.Cos(a)), spec.WheelRadius + (ra * MathF.Sin(a))));
+                pts.Add(new Vector2(axle + (ra * MathF.Cos(a)), figures.WheelRadius + (ra * MathF.Sin(a))));
             }
         }
 
@@ -258,7 +258,7 @@ internal static class BodyMeshes
             return;
         }
 
-        var x = (design.Spec.BodySize.X * 0.5f) + 0.002f;
+        var x = (design.Figures.BodySize.X * 0.5f) + 0.002f;
         var seams = shape.Pillars.Append(shape.Cabin[0].X + 0.18f);
         foreach (var z in seams)
         {

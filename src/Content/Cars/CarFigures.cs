@@ -14,7 +14,7 @@ namespace Roamer.Content.Cars;
 /// <param name="GearRatios">Forward gears, first to top.</param>
 /// <param name="Grip">Tyre grip against a road car's (1).</param>
 /// <param name="MaxSteerAngle">Steering lock of the front wheels, degrees.</param>
-public sealed record CarSpec(
+public sealed record CarFigures(
     float Mass,
     Vector3 BodySize,
     float Wheelbase,
