@@ -286,7 +286,7 @@ public sealed class MeshBuilder
             pts.Reverse();
         }
 
-        var caps = Triangulate(pts);
+        var caps = TryTriangulate(pts) ?? throw new ArgumentException("The outline crosses itself and cannot be extruded.");
         var half = depth * 0.5f;
         foreach (var side in Signs)
         {
@@ -398,8 +398,11 @@ public sealed class MeshBuilder
         return area * 0.5f;
     }
 
-    /// <summary>Ear clipping of a counter-clockwise simple polygon.</summary>
-    private static List<(int, int, int)> Triangulate(IReadOnlyList<Vector2> pts)
+    /// <summary>
+    /// Ear clipping of a counter-clockwise simple outline: triangles as index triples, or null when the outline is
+    /// not simple. Corners whose turn is at most <paramref name="minimumTurn"/> are not taken as ears.
+    /// </summary>
+    public static List<(int, int, int)>? TryTriangulate(IReadOnlyList<Vector2> pts, float minimumTurn = 0f)
     {
         var result = new List<(int, int, int)>();
         var remaining = Enumerable.Range(0, pts.Count).ToList();
@@ -410,7 +413,7 @@ public sealed class MeshBuilder
             {
                 var (ia, ib, ic) = (remaining[(i + remaining.Count - 1) % remaining.Count], remaining[i], remaining[(i + 1) % remaining.Count]);
                 var (a, b, c) = (pts[ia], pts[ib], pts[ic]);
-                if (Cross(b - a, c - b) <= 0f)
+                if (Cross(b - a, c - b) <= minimumTurn)
                 {
                     continue;
                 }
@@ -436,7 +439,7 @@ public sealed class MeshBuilder
 
         if (remaining.Count != 3)
         {
-            throw new ArgumentException("The outline crosses itself and cannot be extruded.");
+            return null;
         }
 
         result.Add((remaining[0], remaining[1], remaining[2]));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roamer.Engine.Rendering;
 
 namespace Roamer.Content.Cars.Modelling;
 
@@ -82,49 +83,7 @@ internal static class Outline
     }
 
     /// <summary>Ear clipping of a counter-clockwise simple outline; null when it is not simple.</summary>
-    public static List<(int, int, int)>? Triangulate(IReadOnlyList<Vector2> pts)
-    {
-        var result = new List<(int, int, int)>();
-        var remaining = Enumerable.Range(0, pts.Count).ToList();
-        var guard = pts.Count * pts.Count;
-        while (remaining.Count > 3 && guard-- > 0)
-        {
-            for (var i = 0; i < remaining.Count; i++)
-            {
-                var (ia, ib, ic) = (remaining[(i + remaining.Count - 1) % remaining.Count], remaining[i], remaining[(i + 1) % remaining.Count]);
-                var (a, b, c) = (pts[ia], pts[ib], pts[ic]);
-                if (Cross(b - a, c - b) <= 1e-9f)
-                {
-                    continue;
-                }
-
-                var inside = false;
-                foreach (var other in remaining)
-                {
-                    if (other != ia && other != ib && other != ic && InTriangle(pts[other], a, b, c))
-                    {
-                        inside = true;
-                        break;
-                    }
-                }
-
-                if (!inside)
-                {
-                    result.Add((ia, ib, ic));
-                    remaining.RemoveAt(i);
-                    break;
-                }
-            }
-        }
-
-        if (remaining.Count != 3)
-        {
-            return null;
-        }
-
-        result.Add((remaining[0], remaining[1], remaining[2]));
-        return result;
-    }
+    public static List<(int, int, int)>? Triangulate(IReadOnlyList<Vector2> pts) => MeshBuilder.TryTriangulate(pts, minimumTurn: 1e-9f);
 
     private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
 
