@@ -17,9 +17,9 @@ public static class RenderChecks
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || (args[0] != Command && args[0] != UI.UIWindowChecks.Command))
+        if (args.Length != 2 || (args[0] != Command && args[0] != UI.UIWindowChecks.Command && args[0] != MapRegionChecks.Command))
         {
-            Console.Error.WriteLine($"usage: {Command} FOLDER | {UI.UIWindowChecks.Command} NAME");
+            Console.Error.WriteLine($"usage: {Command} FOLDER | {MapRegionChecks.Command} FOLDER | {UI.UIWindowChecks.Command} NAME");
             return 2;
         }
 
@@ -28,6 +28,10 @@ public static class RenderChecks
             if (args[0] == Command)
             {
                 Run(args[1]);
+            }
+            else if (args[0] == MapRegionChecks.Command)
+            {
+                MapRegionChecks.Run(args[1]);
             }
             else
             {

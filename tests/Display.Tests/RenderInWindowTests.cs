@@ -21,4 +21,16 @@ public sealed class RenderInWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
         Assert.Contains($"{RenderChecks.Command} passed", run.Stdout, StringComparison.Ordinal);
     }
+
+    [DisplayFact]
+    public void Each_region_of_the_map_shows_by_day_and_by_night()
+    {
+        var self = typeof(RenderChecks).Assembly.Location;
+        var pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "regions");
+
+        var run = GameProcess.Run(self, new[] { MapRegionChecks.Command, pictures }, new Dictionary<string, string?> { ["DISPLAY"] = server.Display }, TimeSpan.FromMinutes(4));
+
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        Assert.Contains($"{MapRegionChecks.Command} passed", run.Stdout, StringComparison.Ordinal);
+    }
 }
