@@ -11,6 +11,7 @@ using Roamer.Game.Driving;
 using Roamer.Game.Driving.Cameras;
 using Roamer.Game.Driving.Effects;
 using Roamer.Game.Shell;
+using Roamer.Game.World.Quality;
 
 namespace Roamer.Content.Scenes;
 
@@ -32,6 +33,8 @@ public static class DrivingScene
         yield return null;
 
         TestGroundScene.BuildImpactParticles();
+        // Holds the frame rate on slower machines by stepping the drawing quality down (and back up).
+        new GameObject("AutoQualityChooser").AddComponent<AutoQualityChooser>();
         var session = BuildSession(world.FirstSpawnPoint, farClip: 1500f);
         session.allZones = world.AllZones.ToArray();
         session.firstLevelZone = world.FirstLevelZone;
