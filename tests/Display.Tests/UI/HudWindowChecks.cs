@@ -13,7 +13,7 @@ using Roamer.Game.Shell;
 using Roamer.Game.Shell.Settings;
 using Roamer.Game.UI;
 using Roamer.Game.UI.Game;
-using Color = Roamer.Engine.Core.Color;
+using static Roamer.Display.Tests.UI.ScreenPixels;
 
 namespace Roamer.Display.Tests.UI;
 
@@ -136,37 +136,6 @@ public sealed class HudWindowChecks : IDisposable
         // The HUD goes over the finished 3D frame, whatever its depth.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-    }
-
-    private static float Luma(Image image, int x, int y)
-    {
-        var c = Raylib.GetImageColor(image, x, y);
-        return ((0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B)) / 255f;
-    }
-
-    private static void AssertNear(Image image, int x, int y, Color expected)
-    {
-        var c = Raylib.GetImageColor(image, x, y);
-        var (r, g, b, _) = expected.ToBytes();
-        var distance = Math.Abs(c.R - r) + Math.Abs(c.G - g) + Math.Abs(c.B - b);
-        Assert.True(distance < 60, $"pixel ({x}, {y}) is {c.R},{c.G},{c.B}, expected about {r},{g},{b}");
-    }
-
-    private static int BrightPixels(Image image, UIRect area)
-    {
-        var n = 0;
-        for (var y = (int)area.Y; y < area.YMax; y += 2)
-        {
-            for (var x = (int)area.X; x < area.XMax; x += 2)
-            {
-                if (Luma(image, x, y) > 0.85f)
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
     }
 
     /// <summary>A car doing about 34 km/h in third gear, its engine at mid revs, with its drive aids.</summary>

@@ -7,6 +7,7 @@ using Roamer.Engine.Hosting;
 using Roamer.Engine.Input;
 using Roamer.Engine.UI;
 using Roamer.Game.UI;
+using static Roamer.Display.Tests.UI.ScreenPixels;
 using Color = Roamer.Engine.Core.Color;
 
 namespace Roamer.Display.Tests.UI;
@@ -189,37 +190,6 @@ public sealed class UIWindowChecks : IDisposable
         }
 
         return image;
-    }
-
-    private static float Luma(Image image, int x, int y)
-    {
-        var c = Raylib.GetImageColor(image, x, y);
-        return ((0.3f * c.R) + (0.59f * c.G) + (0.11f * c.B)) / 255f;
-    }
-
-    private static void AssertNear(Image image, int x, int y, Color expected)
-    {
-        var c = Raylib.GetImageColor(image, x, y);
-        var (r, g, b, _) = expected.ToBytes();
-        var distance = Math.Abs(c.R - r) + Math.Abs(c.G - g) + Math.Abs(c.B - b);
-        Assert.True(distance < 60, $"pixel ({x}, {y}) is {c.R},{c.G},{c.B}, expected about {r},{g},{b}");
-    }
-
-    private static int BrightPixels(Image image, UIRect area)
-    {
-        var n = 0;
-        for (var y = (int)area.Y; y < area.YMax; y += 2)
-        {
-            for (var x = (int)area.X; x < area.XMax; x += 2)
-            {
-                if (Luma(image, x, y) > 0.85f)
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
     }
 
     private static void Xdotool(params string[] args)
