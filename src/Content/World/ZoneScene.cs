@@ -2,6 +2,8 @@ using System.Numerics;
 using Roamer.Content.Map.Geometry;
 using Roamer.Content.Map.Props;
 using Roamer.Content.Map.Zones;
+using Roamer.Engine.Animation;
+using Roamer.Engine.Audio;
 using Roamer.Engine.Core;
 using Roamer.Engine.Physics;
 using Roamer.Engine.Rendering;
@@ -147,6 +149,12 @@ public static class ZoneScene
         }
     }
 
+    /// <summary>Height of a workshop door's opening, metres.</summary>
+    private const float DoorHeight = 4.5f;
+
+    /// <summary>The rumble of a door rolling up or down, made once.</summary>
+    private static readonly Lazy<AudioClip> DoorSound = new(() => Synth.Noise("workshop_door", 1.2f, volume: 0.25f));
+
     private static InfoWorkshop Door(GameObject root, WorkshopDoor door)
     {
         var go = Child(root, "WorkshopDoor_" + door.Id);
@@ -157,10 +165,18 @@ public static class ZoneScene
         var spawn = Child(go, "SpawnPoint");
         spawn.Transform.SetPositionAndRotation(door.SpawnPosition + new Vector3(0f, 0.6f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, door.SpawnYaw));
         logic.spawnPoint = spawn.Transform;
-        foreach (var part in PropModels.WorkshopDoor())
+        // The leaf hangs from a hinge along its top edge and swings up into the building.
+        var hinge = Child(go, "Leaf");
+        hinge.Transform.LocalPosition = new Vector3(0f, DoorHeight, 0f);
+        foreach (var part in PropModels.WorkshopDoor(height: DoorHeight))
         {
-            Renderer(go, "door", ZonePreparation.ToMesh(part, null, "workshop_door"), MapMaterials.For(part.Material));
+            Renderer(hinge, "door", ZonePreparation.ToMesh(part, null, "workshop_door"), MapMaterials.For(part.Material)).Transform.LocalPosition = new Vector3(0f, -DoorHeight, 0f);
         }
+
+        var animator = hinge.AddComponent<Animator>();
+        animator.Controller = WorkshopDoorAnimation.Create();
+        logic.doorAnimator = animator;
+        hinge.AddComponent<WorkshopDoorAudio>().audioClip = DoorSound.Value;
 
         // Driving up to the door opens it; getting in through it takes the car to the workshop.
         Volume(go, WorkshopDoorEventTriggerType.OpenDoor, new Vector3(0f, 2.5f, -8f), new Vector3(12f, 5f, 14f));
