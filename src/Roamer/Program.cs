@@ -36,6 +36,12 @@ public static class Program
             Application.PersistentDataPath = Path.GetFullPath(options.SaveDir);
         }
 
+        if (Editions.Find(options.Edition) is null)
+        {
+            Console.Error.WriteLine($"Roamer: unknown edition '{options.Edition}' (editions: {string.Join(", ", Editions.All.Select(e => e.Name))})");
+            return ExitUsage;
+        }
+
         LaunchSettings.Edition = options.Edition;
         if (options.PrintSave)
         {

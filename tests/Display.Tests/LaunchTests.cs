@@ -17,6 +17,7 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--edition Nowhere", "unknown edition 'Nowhere'")]
     [InlineData("--warp", "unknown option '--warp'")]
     [InlineData("--width", "option '--width' needs a value")]
     [InlineData("--width --fullscreen", "option '--width' needs a value")]

@@ -1,6 +1,7 @@
 using Roamer.Content.Cars;
 using Roamer.Content.UI;
 using Roamer.Engine.Core;
+using Roamer.Engine.Hosting;
 using Roamer.Engine.Scenes;
 using Roamer.Game.Challenges;
 using Roamer.Game.Progression.Tasks;
@@ -31,6 +32,7 @@ public static class LoadingScene
         hub.AddComponent<NotificationManager>();
         hub.AddComponent<RemoteConfiguration>();
         var manager = hub.AddComponent<Manager>();
+        Editions.Apply(Editions.Find(LaunchSettings.Edition) ?? Editions.Default, manager);
         manager.carsInfoPrefabs = CarCatalogue.Create();
         manager.packNameKeys = ["pack_name_1", "pack_name_2", "pack_name_3", "pack_name_4"];
         manager.UIRootLoading = LoadingOverlay.Template;

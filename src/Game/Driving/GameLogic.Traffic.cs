@@ -1,5 +1,6 @@
 using Roamer.Engine.Core;
 using Roamer.Engine.Scenes;
+using Roamer.Game.Shell;
 using Roamer.Game.World.Traffic;
 
 namespace Roamer.Game.Driving;
@@ -15,6 +16,12 @@ public partial class GameLogic
 
     partial void SetUpTrafficDetector(GameObject detector)
     {
+        if (Manager.Peek is { gameMode: Manager.GameMode.Traffic, trafficSystem: Manager.TrafficSystem.Old })
+        {
+            Log.Warning("This edition's waypoint traffic does not run yet: the streets stay empty.");
+            return;
+        }
+
         if (laneTraffic is null || !TrafficLaneZoneActivation.LaneTrafficWanted())
         {
             return;
