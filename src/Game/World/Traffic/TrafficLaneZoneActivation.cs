@@ -25,7 +25,7 @@ public sealed class TrafficLaneZoneActivation : Behaviour
     /// <summary>Whether lane traffic runs at all: game mode Traffic with the lane traffic system (true without a manager).</summary>
     public static bool LaneTrafficWanted()
     {
-        var manager = Manager.Instance;
+        var manager = Manager.Peek;
         return manager is null || (manager.gameMode == Manager.GameMode.Traffic && manager.trafficSystem == Manager.TrafficSystem.LaneTraffic);
     }
 

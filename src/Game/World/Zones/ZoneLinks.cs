@@ -31,7 +31,7 @@ public static class ZoneLinks
     public static Action<GameObject?> SetChallengeSigns { get; set; } = DefaultIgnore;
 
     /// <summary>The session hub if one runs; never creates one.</summary>
-    public static Manager? Session => EngineObject.FindObjectOfType<Manager>();
+    public static Manager? Session => Manager.Peek;
 
     public static IZoneHud? Hud => Session?.guiGameLogic as IZoneHud;
 
