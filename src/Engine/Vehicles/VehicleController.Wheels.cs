@@ -65,6 +65,11 @@ public sealed partial class VehicleController
             w.Simulate(dt, rb, physics, quarter);
         }
 
+        foreach (var w in wheels)
+        {
+            w.ApplyForces(rb);
+        }
+
         if (parked && GroundedWheels == 4)
         {
             // Below a walking pace with no input the car is held still: tyre forces alone leave a slow drift.

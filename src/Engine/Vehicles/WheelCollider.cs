@@ -99,9 +99,20 @@ public sealed class WheelCollider : Component
         NormalForce = 0f;
     }
 
-    /// <summary>One sub-step: casts the suspension ray and applies the suspension and tyre forces to the car.</summary>
+    private Vector3 pendingImpulse;
+    private Vector3 pendingPoint;
+    private Rigidbody? pendingGround;
+    private Vector3 pendingGroundImpulse;
+
+    /// <summary>
+    /// One sub-step: casts the suspension ray and works out the suspension and tyre forces from the car's motion.
+    /// They are held until <see cref="ApplyForces"/>, so all four wheels of a car see the same state: applied one
+    /// by one, each wheel would react to the impulses of the wheels before it and the car would pull to one side.
+    /// </summary>
     internal void Simulate(float dt, Rigidbody car, PhysicsSystem physics, float supportedMass)
     {
+        pendingImpulse = Vector3.Zero;
+        pendingGround = null;
         var body = car.Body;
         var carT = car.Transform;
         var up = carT.Up;
@@ -262,7 +273,8 @@ public sealed class WheelCollider : Component
         SlideSpeed = MathF.Sqrt((vLat * vLat) + (SlipRatio * vLong * SlipRatio * vLong));
 
         var force = (n * support) + (forward * fx) + (right * fy);
-        JitterImpulse(car, force * dt, ray.Point);
+        pendingImpulse = force * dt;
+        pendingPoint = ray.Point;
         if (ground is { IsKinematic: false })
         {
             // The same force back on what the wheel stands on, capped so a light crate is not fired off.
@@ -273,11 +285,22 @@ public sealed class WheelCollider : Component
                 back = Vector3.Normalize(back) * cap;
             }
 
-            JitterImpulse(ground, back, ray.Point);
+            pendingGround = ground;
+            pendingGroundImpulse = back;
         }
         hit = new WheelHit(ray.Point, n, forward, right, support, SlipRatio, SlipAngle, ray.Collider);
     }
 
-    private static void JitterImpulse(Rigidbody car, Vector3 impulse, Vector3 point) =>
-        car.AddForceAtPosition(impulse, point, ForceMode.Impulse);
+    /// <summary>Applies what the last <see cref="Simulate"/> worked out, to the car and to what the wheel stands on.</summary>
+    internal void ApplyForces(Rigidbody car)
+    {
+        if (pendingImpulse != Vector3.Zero)
+        {
+            car.AddForceAtPosition(pendingImpulse, pendingPoint, ForceMode.Impulse);
+        }
+
+        pendingGround?.AddForceAtPosition(pendingGroundImpulse, pendingPoint, ForceMode.Impulse);
+        pendingImpulse = Vector3.Zero;
+        pendingGround = null;
+    }
 }

@@ -58,6 +58,19 @@ public sealed class HandlingTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Full_throttle_with_the_wheel_straight_keeps_a_straight_line()
+    {
+        using var rig = new HandlingRig();
+        var start = rig.Car.Transform.Position;
+        var right = rig.Car.Transform.Right;
+        rig.Drive(12f, throttle: 1f);
+        var lateral = Vector3.Dot(rig.Car.Transform.Position - start, right);
+        output.WriteLine($"after {Vector3.Distance(start, rig.Car.Transform.Position):F0} m: {lateral:F3} m sideways");
+        Assert.True(Vector3.Distance(start, rig.Car.Transform.Position) > 250f);
+        Assert.InRange(lateral, -0.3f, 0.3f);
+    }
+
+    [Fact]
     public void Reverse_drives_backwards_in_reverse_gear()
     {
         using var rig = new HandlingRig();
