@@ -96,6 +96,44 @@ public sealed class MapGeometryTests
     }
 
     [Fact]
+    public void Every_tree_trunk_is_a_post_in_the_collision_mesh_that_stops_a_car()
+    {
+        var (geometry, tree) = zones.Values.SelectMany(g => g.Trees.Select(t => (g, t))).First(p => p.t.Kind == Roamer.Content.Map.Forest.TreeKind.Oak);
+        Assert.All(zones.Values, g => Assert.True(g.Collision.TriangleCount >= g.Trees.Count * 8, g.Zone));
+        var c = geometry.Collision;
+        var post = new List<Vector3>();
+        for (var t = 0; t < c.Indices.Count; t += 3)
+        {
+            var tri = new[] { c.Positions[c.Indices[t]], c.Positions[c.Indices[t + 1]], c.Positions[c.Indices[t + 2]] };
+            if (tri.All(v => MapMath.FlatDistance(v, tree.Position) < 2f) && tri.Any(v => v.Y > tree.Position.Y + 1f))
+            {
+                var n = Vector3.Cross(tri[1] - tri[0], tri[2] - tri[0]);
+                Assert.True(Vector3.Dot(n, MapMath.Flat(((tri[0] + tri[1] + tri[2]) / 3f) - tree.Position)) > 0f, "a trunk side faces inwards");
+                post.AddRange(tri);
+            }
+        }
+
+        Assert.Equal(24, post.Count);
+
+        // A ball rolled at the trunk at 50 km/h stops at it instead of passing through.
+        using var host = new Roamer.Engine.Hosting.HeadlessHost();
+        var ground = new Roamer.Engine.Core.GameObject("ground").AddComponent<Roamer.Engine.Physics.MeshCollider>();
+        var y = tree.Position.Y - 0.5f;
+        var g0 = tree.Position with { Y = y };
+        ground.SetMesh([g0 + new Vector3(-20, 0, -20), g0 + new Vector3(-20, 0, 20), g0 + new Vector3(20, 0, 20), g0 + new Vector3(20, 0, -20)], [0, 1, 2, 0, 2, 3]);
+        var trunk = new Roamer.Engine.Core.GameObject("trunk").AddComponent<Roamer.Engine.Physics.MeshCollider>();
+        trunk.SetMesh(post.ToArray(), Enumerable.Range(0, post.Count).ToArray());
+        var ball = new Roamer.Engine.Core.GameObject("ball");
+        ball.Transform.Position = tree.Position + new Vector3(-8f, 0.5f, 0f);
+        ball.AddComponent<Roamer.Engine.Physics.SphereCollider>().Radius = 0.5f;
+        var body = ball.AddComponent<Roamer.Engine.Physics.Rigidbody>();
+        host.Step();
+        body.Velocity = new Vector3(14f, 0f, 0f);
+        host.StepSeconds(1.5f);
+        Assert.True(ball.Transform.Position.X < tree.Position.X, $"the ball went through the trunk to {ball.Transform.Position - tree.Position}");
+    }
+
+    [Fact]
     public void Every_spawn_point_and_workshop_exit_has_collision_ground_just_below_it()
     {
         var spots = map.Zones.Select(z => (z.Name, z.Spawn.Position)).Concat(map.WorkshopDoors.Select(d => ($"door {d.Id}", d.SpawnPosition)));

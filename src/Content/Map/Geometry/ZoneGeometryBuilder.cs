@@ -45,6 +45,7 @@ public sealed partial class ZoneGeometryBuilder
         b.Buildings();
         b.Props();
         var trees = map.Trees.Where(t => t.Zone == zone.Name).ToList();
+        b.TreeTrunks(trees);
         return new ZoneGeometry(zone.Name, b.mesh.Meshes.ToList(), LowDetailBuilder.Build(map, zone), b.collision, b.boxes, trees);
     }
 
