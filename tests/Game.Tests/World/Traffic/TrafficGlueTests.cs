@@ -235,7 +235,8 @@ public sealed class TrafficGlueTests : IDisposable
         }
 
         Assert.True(spawner.RemovedTotal > 0);
-        Assert.InRange(farthest, 100f, 120.5f);
+        // Cars the player can see are kept a little longer, so they do not vanish on screen.
+        Assert.InRange(farthest, spawner.DespawnRadius - 20f, spawner.ViewDespawnRadius + 0.5f);
     }
 }
 
