@@ -101,7 +101,6 @@ public sealed class TrafficBench : IBenchCommand
                     counts.Add(drive.CarsNear(drive.Focus.Transform.Position, TrafficSurvey.CountRadius));
                 }
             });
-            drive.CollisionLog.Take(4).ToList().ForEach(Console.WriteLine);
             Console.WriteLine($"forest drive ({counts.Count / 2} s in the forest): cars within {TrafficSurvey.CountRadius:0} m max {counts.Max():0}, median {Median(counts):0} (target max <= 3); collisions {drive.Collisions}, stuck {drive.StuckCars}, off the road {drive.OffRoadCars}");
         }
     }

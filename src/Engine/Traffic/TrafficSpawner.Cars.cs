@@ -173,6 +173,28 @@ public sealed partial class TrafficSpawner
         }
     }
 
+    /// <summary>Takes back the farthest car that is out of view and not close by, if there is one.</summary>
+    private void TrimOne(Vector3 centre, Vector3 view)
+    {
+        var pick = -1;
+        var farthest = SpawnMinRadius;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var pos = active[i].Transform.Position;
+            var d = TrafficNetwork.Flat(pos - centre).Length();
+            if (d > farthest && (d > ViewDistance || !InCone(centre, view, pos)))
+            {
+                farthest = d;
+                pick = i;
+            }
+        }
+
+        if (pick >= 0)
+        {
+            Recycle(pick);
+        }
+    }
+
     private void Recycle(int index)
     {
         var ai = active[index];

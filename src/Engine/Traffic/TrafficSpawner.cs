@@ -133,6 +133,12 @@ public sealed partial class TrafficSpawner : Behaviour
         RemoveFar(centre, view);
         var target = Math.Min(TargetCount(centre), PoolSize);
         placesAge += dt;
+        if (active.Count > target)
+        {
+            // Into a quieter zone, or night fell: thin out where the player does not look.
+            TrimOne(centre, view);
+        }
+
         if (active.Count >= target)
         {
             return;
