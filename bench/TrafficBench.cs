@@ -87,7 +87,7 @@ public sealed class TrafficBench : IBenchCommand
             drive.Spawner.TimeOfDayFactor = night ? drive.Spawner.GetComponent<TrafficDensityByTime>()!.nightShare : 1f;
             var counts = new List<double>();
             Run(host, drive, minutes, () => counts.Add(drive.MovingCarsNear(junction.Position, TrafficSurvey.CountRadius)));
-            Console.WriteLine($"busiest downtown crossing at {junction.Position} by {(night ? "night" : "day")}: cars moving within {TrafficSurvey.CountRadius:0} m min {counts.Min():0}, median {Median(counts):0} (target by day >= 12); collisions {drive.Collisions}, stuck {drive.StuckCars}");
+            Console.WriteLine($"busiest downtown crossing at {junction.Position} by {(night ? "night" : "day")}: cars moving within {TrafficSurvey.CountRadius:0} m min {counts.Min():0}, 10th percentile {counts.Order().ElementAt(counts.Count / 10):0}, median {Median(counts):0} (target by day >= 12); collisions {drive.Collisions}, stuck {drive.StuckCars}");
         }
 
         {
