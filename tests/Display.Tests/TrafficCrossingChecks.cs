@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roamer.Content.Traffic;
 using Roamer.Engine.Hosting;
+using Roamer.Engine.Traffic;
 using Roamer.Game.Shell;
 
 namespace Roamer.Display.Tests;
@@ -42,7 +43,14 @@ public static class TrafficCrossingChecks
         Check(lamps > 150, $"the cars add only {lamps} lamp pixels to the night picture: their lamps do not show");
         var litCars = shots.CarsOnScreen.Count(c => BrightNear(night, c, 40) > BrightNear(nightEmpty, c, 40));
         Check(litCars >= shots.CarsOnScreen.Count / 2, $"only {litCars} of {shots.CarsOnScreen.Count} cars show a lit lamp at night");
-        Console.WriteLine($"{shots.CarsOnScreen.Count} cars in view, {drawn} drawn by day, {litCars} lit at night; {lamps} lamp pixels from the cars; luma day {dayLuma:F2}, night {nightLuma:F2}");
+        // The signal heads that face the camera show the light their approach has, in its colour.
+        Check(shots.Signals.Count >= 1, "no signal head of the crossing faces the camera");
+        foreach (var (at, light) in shots.Signals)
+        {
+            Check(SignalColourNear(night, at, light) && SignalColourNear(day, at, light), $"the {light} lamp at {at} does not show its colour");
+        }
+
+        Console.WriteLine($"{shots.Signals.Count} signal heads facing the camera ({string.Join(", ", shots.Signals.Select(s => s.Light))}); {shots.CarsOnScreen.Count} cars in view, {drawn} drawn by day, {litCars} lit at night; {lamps} lamp pixels from the cars; luma day {dayLuma:F2}, night {nightLuma:F2}");
     }
 
     /// <summary>Share of pixels in a box around <paramref name="at"/> that differ by more than <paramref name="threshold"/>.</summary>
@@ -65,6 +73,30 @@ public static class TrafficCrossingChecks
         }
 
         return total == 0 ? 0f : changed / (float)total;
+    }
+
+    /// <summary>Whether a pixel within two of <paramref name="at"/> glows in the colour of <paramref name="light"/>.</summary>
+    private static bool SignalColourNear(Picture picture, Vector2 at, TrafficLightState light)
+    {
+        for (var y = Math.Max(0, (int)at.Y - 2); y <= Math.Min(picture.Height - 1, (int)at.Y + 2); y++)
+        {
+            for (var x = Math.Max(0, (int)at.X - 2); x <= Math.Min(picture.Width - 1, (int)at.X + 2); x++)
+            {
+                var (r, g, b) = picture[x, y];
+                var glows = light switch
+                {
+                    TrafficLightState.Red => r > 150 && r > g + 70 && r > b + 70,
+                    TrafficLightState.Amber => r > 150 && g > 70 && r > b + 70,
+                    _ => g > 150 && g > r + 50,
+                };
+                if (glows)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Pixels that read as a lit lamp: bright, or a strong red.</summary>

@@ -20,7 +20,8 @@ namespace Roamer.Content.Traffic;
 /// <param name="CarsOnScreen">Centre of each traffic car in view, in pixels from the top-left.</param>
 /// <param name="Cars">Traffic cars placed at the crossing.</param>
 /// <param name="LitCars">Cars whose head and tail lamps were on in the night picture.</param>
-public sealed record CrossingShots(string Day, string DayEmpty, string Night, string NightEmpty, IReadOnlyList<Vector2> CarsOnScreen, int Cars, int LitCars);
+/// <param name="Signals">The lit lamp of each signal head of the crossing that faces the camera: where on screen, which light.</param>
+public sealed record CrossingShots(string Day, string DayEmpty, string Night, string NightEmpty, IReadOnlyList<Vector2> CarsOnScreen, int Cars, int LitCars, IReadOnlyList<(Vector2 Screen, TrafficLightState Light)> Signals);
 
 /// <summary>
 /// Pictures of the busiest signalled crossing downtown on the streamed map, full of the edition's road traffic, by
@@ -49,20 +50,21 @@ public static class CrossingPictures
         eye.Position = junction.Position + new Vector3(48f, 15f, 3f);
         eye.LookAt(junction.Position + new Vector3(-6f, 0f, 0f));
 
-        var cars = system switch
+        var (cars, lamps) = system switch
         {
-            Manager.TrafficSystem.LaneTraffic => LaneCrossing(network, junction),
+            Manager.TrafficSystem.LaneTraffic => LaneCrossing(network, junction, session.Car!.Transform),
             _ => throw new NotSupportedException($"No crossing picture for the {system} traffic system yet."),
         };
         host.Run(new RunLimits(5, null));
         var camera = eye.GetComponent<Camera>()!;
-        var onScreen = new List<Vector2>();
-        foreach (var car in cars)
+        var onScreen = cars.Select(c => OnScreen(camera, c.Transform.Position + new Vector3(0f, 0.8f, 0f))).OfType<Vector2>().ToList();
+        var signals = new List<(Vector2, TrafficLightState)>();
+        foreach (var head in lamps.Heads.Where(h => h.Junction == junction.Id && Vector3.Dot(h.Facing, Vector3.Normalize(eye.Position - h.Face)) > 0.5f))
         {
-            var p = camera.WorldToScreenPoint(car.Transform.Position + new Vector3(0f, 0.8f, 0f));
-            if (p.Z > 0f && p.X >= 0f && p.X < camera.PixelWidth && p.Y >= 0f && p.Y < camera.PixelHeight)
+            var light = network.Junctions[head.Junction].LightFor(head.Approach, network.Time);
+            if (OnScreen(camera, head.LampAt(light)) is { } at)
             {
-                onScreen.Add(new Vector2(p.X, camera.PixelHeight - p.Y));
+                signals.Add((at, light));
             }
         }
 
@@ -84,15 +86,26 @@ public static class CrossingPictures
         var lit = cars.Count(c => c.GetComponent<TSCarLights>() is { FrontLights.ActiveSelf: true, BackLights.ActiveSelf: true });
         var night = Shot("night");
         var nightEmpty = WithoutCars(cars, () => Shot("night-empty"));
-        return new CrossingShots(day, dayEmpty, night, nightEmpty, onScreen, cars.Count, lit);
+        return new CrossingShots(day, dayEmpty, night, nightEmpty, onScreen, cars.Count, lit, signals);
+    }
+
+    /// <summary>Pixels from the top-left, or null when the point is off screen or behind the camera.</summary>
+    private static Vector2? OnScreen(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return p.Z > 0f && p.X >= 0f && p.X < camera.PixelWidth && p.Y >= 0f && p.Y < camera.PixelHeight ? new Vector2(p.X, camera.PixelHeight - p.Y) : null;
     }
 
     /// <summary>
     /// Lane cars queued at the stop line of every approach and a few already inside the crossing, all standing
-    /// still (their drivers paused) so the picture does not depend on the frame rate.
+    /// still (their drivers paused) so the picture does not depend on the frame rate, and the signal lamps.
     /// </summary>
-    private static List<GameObject> LaneCrossing(TrafficNetwork network, TrafficJunction junction)
+    private static (List<GameObject> Cars, TrafficSignalLamps Lamps) LaneCrossing(TrafficNetwork network, TrafficJunction junction, Transform player)
     {
+        var lamps = new GameObject("SignalLampsOfTheCrossing").AddComponent<TrafficSignalLamps>();
+        lamps.Network = network;
+        lamps.Roads = MapContent.Map.Roads;
+        lamps.Focus = () => player;
         var holder = new GameObject("CrossingPalette");
         var colors = holder.AddComponent<CarsColors>();
         colors.colorGroup0 = TrafficPalette.Bodies;
@@ -142,7 +155,7 @@ public static class CrossingPictures
             Put(c, c.Length * 0.5f, blink: c.Turn == TrafficTurn.Left);
         }
 
-        return cars;
+        return (cars, lamps);
     }
 
     private static string WithoutCars(List<GameObject> cars, Func<string> shot)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roamer.Content.Map;
+using Roamer.Content.Map.Roads;
 using Roamer.Engine.Core;
 using Roamer.Engine.Rendering;
 using Roamer.Engine.Scenes;
@@ -21,14 +22,14 @@ public static class LaneTrafficSpawnerTemplate
     /// <summary>Cars around the player in a dense zone by day.</summary>
     public const int MaxCars = 60;
 
-    public static Template Create(TrafficNetwork network, Func<Vector3, TrafficDensity>? densityAt = null, int seed = 11) =>
-        new(Name, _ => Build(network, densityAt ?? DensityAt, seed));
+    public static Template Create(TrafficNetwork network, Func<Vector3, TrafficDensity>? densityAt = null, int seed = 11, RoadGraph? roads = null) =>
+        new(Name, _ => Build(network, densityAt ?? DensityAt, seed, roads));
 
     /// <summary>The spawner over every road of <paramref name="map"/>: the city's streets and the country roads.</summary>
     public static Template ForMap(MapData map, int seed = 11)
     {
         ArgumentNullException.ThrowIfNull(map);
-        return Create(LaneNetworkBuilder.Build(map.Roads), DensityAt, seed);
+        return Create(LaneNetworkBuilder.Build(map.Roads), DensityAt, seed, map.Roads);
     }
 
     /// <summary>Downtown is dense, the rest of the city normal, the forest and airport roads sparse.</summary>
@@ -42,7 +43,8 @@ public static class LaneTrafficSpawnerTemplate
         return MathF.Abs(p.Z) < 650f && p.X > -2000f && p.X < -800f ? TrafficDensity.Dense : TrafficDensity.Normal;
     }
 
-    public static GameObject Build(TrafficNetwork network, Func<Vector3, TrafficDensity> densityAt, int seed)
+    /// <summary>The spawner object (inactive); with <paramref name="roads"/> the signal heads of its crossings light up too.</summary>
+    public static GameObject Build(TrafficNetwork network, Func<Vector3, TrafficDensity> densityAt, int seed, RoadGraph? roads = null)
     {
         var go = new GameObject(Name);
         go.SetActive(false);
@@ -82,6 +84,14 @@ public static class LaneTrafficSpawnerTemplate
             }
         };
         go.AddComponent<TrafficDensityByTime>();
+        if (roads is not null)
+        {
+            var lamps = go.AddComponent<TrafficSignalLamps>();
+            lamps.Network = network;
+            lamps.Roads = roads;
+            lamps.Focus = spawner.Focus;
+        }
+
         return go;
     }
 }
