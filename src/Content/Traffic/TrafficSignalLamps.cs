@@ -10,8 +10,9 @@ namespace Roamer.Content.Traffic;
 
 /// <summary>
 /// The lamps in the map's signal heads: red, amber and green on the face each head turns to its approach, lit by the
-/// lane network's phases, so a driver sees the light the traffic obeys. Only the crossings near the focus carry lamps;
-/// removing this object removes them all.
+/// lane network's phases, so a driver sees the light the traffic obeys. Only the crossings near the focus carry lamps,
+/// made the first time the focus comes near (two crossings a frame, nearest first); removing this object removes
+/// them all.
 /// </summary>
 public sealed class TrafficSignalLamps : Behaviour
 {
@@ -20,7 +21,9 @@ public sealed class TrafficSignalLamps : Behaviour
 
     private static readonly TrafficLightState[] Order = [TrafficLightState.Red, TrafficLightState.Amber, TrafficLightState.Green];
     private readonly List<Head> heads = new();
-    private readonly List<(GameObject Root, Vector3 Position)> crossings = new();
+    private readonly List<Crossing> crossings = new();
+    private readonly List<Crossing> pending = new();
+    private Mesh? lamp;
     private Material[] lit = [];
     private Material[] dark = [];
     private float checkClock = float.MaxValue;
@@ -35,7 +38,7 @@ public sealed class TrafficSignalLamps : Behaviour
     /// <summary>The signal heads that have lamps now.</summary>
     public IReadOnlyList<Head> Heads => heads;
 
-    protected override void Start() => Build();
+    protected override void Start() => FindCrossings();
 
     protected override void Update()
     {
@@ -43,14 +46,27 @@ public sealed class TrafficSignalLamps : Behaviour
         if (checkClock > 1f && Focus() is { } focus && EngineObject.IsAlive(focus))
         {
             checkClock = 0f;
-            foreach (var (root, position) in crossings)
+            var at = new Vector2(focus.Position.X, focus.Position.Z);
+            foreach (var crossing in crossings)
             {
-                var near = Vector2.Distance(new Vector2(position.X, position.Z), new Vector2(focus.Position.X, focus.Position.Z)) < ShowRadius;
-                if (root.ActiveSelf != near)
+                var near = Vector2.Distance(new Vector2(crossing.Position.X, crossing.Position.Z), at) < ShowRadius;
+                if (crossing.Root is { } root && root.ActiveSelf != near)
                 {
                     root.SetActive(near);
                 }
+                else if (crossing.Root is null && near && !pending.Contains(crossing))
+                {
+                    pending.Add(crossing);
+                }
             }
+
+            pending.Sort((a, b) => Vector2.Distance(new Vector2(a.Position.X, a.Position.Z), at).CompareTo(Vector2.Distance(new Vector2(b.Position.X, b.Position.Z), at)));
+        }
+
+        for (var n = 0; n < 2 && pending.Count > 0; n++)
+        {
+            Make(pending[0]);
+            pending.RemoveAt(0);
         }
 
         Refresh();
@@ -85,7 +101,7 @@ public sealed class TrafficSignalLamps : Behaviour
         }
     }
 
-    private void Build()
+    private void FindCrossings()
     {
         if (Network is null || Roads is null || crossings.Count > 0)
         {
@@ -101,51 +117,65 @@ public sealed class TrafficSignalLamps : Behaviour
             return m;
         }).ToArray();
         dark = colours.Select(c => new Material(ShaderKind.Lit, "SignalDark") { Color = new Color(c.R * 0.18f, c.G * 0.18f, c.B * 0.18f) }).ToArray();
-        var lamp = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.26f, 0.26f, 0.04f)).ToMesh("SignalLamp");
+        lamp = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.26f, 0.26f, 0.04f)).ToMesh("SignalLamp");
         foreach (var junction in Roads.Junctions.Where(j => j.Signalled))
         {
-            var lane = Network.Junctions.FirstOrDefault(t => MapMath.FlatDistance(t.Position, junction.Position) < 0.5f);
-            if (lane is null || !lane.Signalled)
+            var lanes = Network.Junctions.FirstOrDefault(t => MapMath.FlatDistance(t.Position, junction.Position) < 0.5f);
+            if (lanes is { Signalled: true })
+            {
+                crossings.Add(new Crossing(junction, lanes.Id));
+            }
+        }
+
+        checkClock = float.MaxValue;
+    }
+
+    private void Make(Crossing crossing)
+    {
+        // Under this object, so the lamps go when the traffic goes.
+        var root = new GameObject("SignalLamps");
+        root.Transform.SetParent(Transform, worldPositionStays: false);
+        root.Transform.Position = crossing.Position;
+        var junction = crossing.Junction;
+        for (var a = 0; a < junction.Approaches.Count; a++)
+        {
+            if (junction.Approaches[a] is not { Pole: { } pole } approach)
             {
                 continue;
             }
 
-            // Under this object, so the lamps go when the traffic goes.
-            var root = new GameObject("SignalLamps");
-            root.Transform.SetParent(Transform, worldPositionStays: false);
-            root.Transform.Position = junction.Position;
-            for (var a = 0; a < junction.Approaches.Count; a++)
+            // The head hangs from the arm over the lanes; its face looks back down the approach.
+            var left = -MapMath.RightOf(approach.Direction);
+            var reach = MathF.Min(MapMath.FlatDistance(pole.Position, approach.StopLineLeft), 9f);
+            var face = pole.Position + new Vector3(0f, 4.6f, 0f) + (left * (reach * 0.8f)) - (approach.Direction * 0.2f);
+            var head = new Head(root, crossing.LaneJunction, a, face, -approach.Direction);
+            for (var i = 0; i < Order.Length; i++)
             {
-                if (junction.Approaches[a] is not { Pole: { } pole } approach)
-                {
-                    continue;
-                }
-
-                // The head hangs from the arm over the lanes; its face looks back down the approach.
-                var left = -MapMath.RightOf(approach.Direction);
-                var reach = MathF.Min(MapMath.FlatDistance(pole.Position, approach.StopLineLeft), 9f);
-                var face = pole.Position + new Vector3(0f, 4.6f, 0f) + (left * (reach * 0.8f)) - (approach.Direction * 0.2f);
-                var head = new Head(root, lane.Id, a, face, -approach.Direction);
-                for (var i = 0; i < Order.Length; i++)
-                {
-                    var go = new GameObject(Order[i] + "Lamp");
-                    go.Transform.SetParent(root.Transform, worldPositionStays: false);
-                    go.Transform.SetPositionAndRotation(face + new Vector3(0f, 0.33f * (1 - i), 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, pole.Yaw));
-                    go.AddComponent<MeshFilter>().Mesh = lamp;
-                    var r = go.AddComponent<MeshRenderer>();
-                    r.SharedMaterial = dark[i];
-                    r.CastShadows = false;
-                    head.Lamps[i] = r;
-                }
-
-                heads.Add(head);
+                var go = new GameObject(Order[i] + "Lamp");
+                go.Transform.SetParent(root.Transform, worldPositionStays: false);
+                go.Transform.SetPositionAndRotation(face + new Vector3(0f, 0.33f * (1 - i), 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, pole.Yaw));
+                go.AddComponent<MeshFilter>().Mesh = lamp;
+                var r = go.AddComponent<MeshRenderer>();
+                r.SharedMaterial = dark[i];
+                r.CastShadows = false;
+                head.Lamps[i] = r;
             }
 
-            root.SetActive(false);
-            crossings.Add((root, junction.Position));
+            heads.Add(head);
         }
 
-        checkClock = float.MaxValue;
+        crossing.Root = root;
+    }
+
+    private sealed class Crossing(Junction junction, int laneJunction)
+    {
+        public Junction Junction { get; } = junction;
+
+        public int LaneJunction { get; } = laneJunction;
+
+        public Vector3 Position => Junction.Position;
+
+        public GameObject? Root { get; set; }
     }
 
     /// <summary>One signal head: which approach it shows, where its face is and which way it looks.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roamer.Content.Map;
 using Roamer.Content.Traffic;
+using Roamer.Engine.Core;
+using Roamer.Engine.Rendering;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Traffic;
 using Roamer.Game.Tests.Map;
@@ -80,6 +82,39 @@ public sealed class LaneNetworkTests(MapFixture fixture)
         Assert.True(closestInLine >= room.ClearanceRadius, $"a car was placed {closestInLine:0.0} m behind or ahead of another in its lane");
         Assert.InRange(drive.MaxActive, 1, drive.Spawner.TargetCount(drive.Focus.Transform.Position));
         Assert.Equal((int)MathF.Round(40 * TrafficDensityClass.For(density).Share), drive.Spawner.TargetCount(drive.Focus.Transform.Position));
+    }
+
+    [Fact]
+    public void The_signal_heads_near_the_player_light_the_lamp_of_their_approachs_phase()
+    {
+        using var host = new HeadlessHost();
+        var network = LaneNetworkBuilder.Build(fixture.Map.Roads);
+        var junction = TrafficSurvey.BusiestDowntownJunction(network);
+        var player = new GameObject("Player") { Tag = "Player" };
+        player.Transform.Position = junction.Position;
+        var lamps = new GameObject("Lamps").AddComponent<TrafficSignalLamps>();
+        lamps.Network = network;
+        lamps.Roads = fixture.Map.Roads;
+        host.StepFrames(2);
+
+        var mine = lamps.Heads.Where(h => h.Junction == junction.Id).ToList();
+        Assert.Equal(junction.ApproachCount, mine.Count);
+        // Only the crossings around the player get lamps.
+        Assert.All(lamps.Heads, h => Assert.InRange(Vector3.Distance(network.Junctions[h.Junction].Position, junction.Position), 0f, TrafficSignalLamps.ShowRadius));
+        var seen = new HashSet<TrafficLightState>();
+        for (var t = 0f; t < junction.CycleLength; t += 0.5f)
+        {
+            network.Advance(0.5f);
+            host.StepFrames(1);
+            foreach (var head in mine)
+            {
+                var light = junction.LightFor(head.Approach, network.Time);
+                seen.Add(light);
+                Assert.Equal([light], head.Lamps.Zip(new[] { TrafficLightState.Red, TrafficLightState.Amber, TrafficLightState.Green }).Where(p => p.First.SharedMaterial!.Shader.Kind == ShaderKind.Emissive).Select(p => p.Second));
+            }
+        }
+
+        Assert.Equal(3, seen.Count);
     }
 }
 
