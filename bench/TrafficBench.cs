@@ -13,8 +13,9 @@ namespace Roamer.Bench;
 
 /// <summary>
 /// Lane traffic, headless: 60 cars around a stand-in for the player driving through the city (game seconds per
-/// wall second, target >= 20), the cost of one car per frame in each locomotion (median microseconds), and a
-/// ten-minute drive with its counts of touching cars, stuck cars and cars off the road.
+/// wall second, target >= 20), the cost of one car per frame in each locomotion (median microseconds), a ten-minute
+/// drive with its counts of touching cars, stuck cars and cars off the road, and the density the game's traffic gives
+/// around the busiest downtown crossing by day and night and on the forest roads.
 /// </summary>
 public sealed class TrafficBench : IBenchCommand
 {
@@ -27,6 +28,7 @@ public sealed class TrafficBench : IBenchCommand
         var minutes = args.Length > 0 && float.TryParse(args[0], out var m) ? m : 10f;
         var map = MapGenerator.Generate(new MapSettings(1));
         Throughput(map, minutes);
+        Density(map, minutes);
         PerCar("kinematic (game, no body)", KinematicFleet(useGameLocomotion: true));
         PerCar("kinematic (lane curve)", KinematicFleet(useGameLocomotion: false));
         PerCar("physical (rigid body)", PhysicalFleet());
@@ -69,6 +71,52 @@ public sealed class TrafficBench : IBenchCommand
         foreach (var line in drive.OffRoadLog.Take(5))
         {
             Console.WriteLine("  off road " + line);
+        }
+    }
+
+    /// <summary>The game's own traffic over every road: cars moving near the busiest crossing, cars near a forest drive.</summary>
+    private static void Density(MapData map, float minutes)
+    {
+        var junction = TrafficSurvey.BusiestDowntownJunction(LaneNetworkBuilder.Build(map.Roads));
+        foreach (var night in new[] { false, true })
+        {
+            using var host = new HeadlessHost();
+            var drive = new TrafficDriveSimulation(map, LaneNetworkBuilder.Build(map.Roads), LaneTrafficSpawnerTemplate.DensityAt, MapRegions.City);
+            drive.Park(junction.Position, Vector3.UnitX);
+            drive.Spawner.GetComponent<TrafficDensityByTime>()!.Enabled = false;
+            drive.Spawner.TimeOfDayFactor = night ? drive.Spawner.GetComponent<TrafficDensityByTime>()!.nightShare : 1f;
+            var counts = new List<double>();
+            Run(host, drive, minutes, () => counts.Add(drive.MovingCarsNear(junction.Position, TrafficSurvey.CountRadius)));
+            Console.WriteLine($"busiest downtown crossing at {junction.Position} by {(night ? "night" : "day")}: cars moving within {TrafficSurvey.CountRadius:0} m min {counts.Min():0}, 10th percentile {counts.Order().ElementAt(counts.Count / 10):0}, median {Median(counts):0} (target by day >= 12); collisions {drive.Collisions}, stuck {drive.StuckCars}");
+        }
+
+        {
+            using var host = new HeadlessHost();
+            var drive = new TrafficDriveSimulation(map, LaneNetworkBuilder.Build(map.Roads), LaneTrafficSpawnerTemplate.DensityAt, MapRegions.Forest, tour: TrafficSurvey.ForestRoadTour(map.Roads));
+            var counts = new List<double>();
+            Run(host, drive, minutes, () =>
+            {
+                if (TrafficSurvey.DeepInForest(drive.Focus.Transform.Position))
+                {
+                    counts.Add(drive.CarsNear(drive.Focus.Transform.Position, TrafficSurvey.CountRadius));
+                }
+            });
+            Console.WriteLine($"forest drive ({counts.Count / 2} s in the forest): cars within {TrafficSurvey.CountRadius:0} m max {counts.Max():0}, median {Median(counts):0} (target max <= 3); collisions {drive.Collisions}, stuck {drive.StuckCars}, off the road {drive.OffRoadCars}");
+        }
+    }
+
+    /// <summary>Steps the drive for <paramref name="minutes"/> of game time, sampling twice a second after a 30 s warm-up.</summary>
+    private static void Run(HeadlessHost host, TrafficDriveSimulation drive, float minutes, Action sample)
+    {
+        var frames = (int)(minutes * 60f * 60f);
+        for (var i = 0; i < frames; i++)
+        {
+            host.StepFrames(1);
+            drive.AfterFrame(host.FrameDelta);
+            if (i >= 30 * 60 && i % 30 == 0)
+            {
+                sample();
+            }
         }
     }
 

@@ -17,15 +17,20 @@ public static class RenderChecks
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || (args[0] != Command && args[0] != UI.UIWindowChecks.Command && args[0] != MapRegionChecks.Command))
+        var traffic = args.Length == 3 && args[0] == TrafficCrossingChecks.Command;
+        if (!traffic && (args.Length != 2 || (args[0] != Command && args[0] != UI.UIWindowChecks.Command && args[0] != MapRegionChecks.Command)))
         {
-            Console.Error.WriteLine($"usage: {Command} FOLDER | {MapRegionChecks.Command} FOLDER | {UI.UIWindowChecks.Command} NAME");
+            Console.Error.WriteLine($"usage: {Command} FOLDER | {MapRegionChecks.Command} FOLDER | {TrafficCrossingChecks.Command} FOLDER SYSTEM | {UI.UIWindowChecks.Command} NAME");
             return 2;
         }
 
         try
         {
-            if (args[0] == Command)
+            if (traffic)
+            {
+                TrafficCrossingChecks.Run(args[1], args[2]);
+            }
+            else if (args[0] == Command)
             {
                 Run(args[1]);
             }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roamer.Content.Map;
 using Roamer.Content.Traffic;
 using Roamer.Content.UI;
 using Roamer.Content.World;
@@ -38,7 +37,7 @@ public static class DrivingScene
         var session = BuildSession(world.FirstSpawnPoint, farClip: 1500f);
         session.allZones = world.AllZones.ToArray();
         session.firstLevelZone = world.FirstLevelZone;
-        session.laneTraffic = () => LaneTrafficSpawnerTemplate.Create(LaneNetworkBuilder.Build(MapContent.Map.Roads, MapRegions.City));
+        session.laneTraffic = () => LaneTrafficSpawnerTemplate.ForMap(MapContent.Map);
     }
 
     /// <summary>

@@ -19,6 +19,9 @@ public static class LaneNetworkBuilder
 
     public const float UTurnSpeed = 4f;
 
+    /// <summary>Connectors shorter than this are joins, not turns.</summary>
+    public const float MinConnectorLength = 0.5f;
+
     /// <summary>The lane network of the roads inside <paramref name="area"/> (all of them when null).</summary>
     public static TrafficNetwork Build(RoadGraph graph, MapRect? area = null)
     {
@@ -33,11 +36,18 @@ public static class LaneNetworkBuilder
             lanes.Add(new TrafficLane(lanes.Count, Resample(l.Points), l.SpeedLimitKmh / 3.6f));
         }
 
-        var connectorId = new Dictionary<int, int>();
         foreach (var c in graph.Connectors)
         {
             if (!laneId.TryGetValue(c.FromLane, out var from) || !laneId.TryGetValue(c.ToLane, out var to) || c.Points.Count < 2)
             {
+                continue;
+            }
+
+            if (c.Turn == TurnKind.Straight && PathLength(c.Points) < MinConnectorLength && graph.JunctionAt(c.Node) is null)
+            {
+                // Where a road only changes (a bridge end) the lanes meet end to end: a connector of a few centimetres
+                // would put a kink in the path, so the lane leads straight into the next one.
+                lanes[from].Next.Add(to);
                 continue;
             }
 
@@ -56,7 +66,6 @@ public static class LaneNetworkBuilder
             };
             var lane = new TrafficLane(lanes.Count, Resample(c.Points), speed, isConnector: true, turn);
             lane.Next.Add(to);
-            connectorId[c.Id] = lane.Id;
             lanes.Add(lane);
             lanes[from].Next.Add(lane.Id);
         }
@@ -90,6 +99,17 @@ public static class LaneNetworkBuilder
         }
 
         return new TrafficNetwork(lanes, junctions);
+    }
+
+    private static float PathLength(IReadOnlyList<Vector3> points)
+    {
+        var length = 0f;
+        for (var i = 1; i < points.Count; i++)
+        {
+            length += Vector3.Distance(points[i - 1], points[i]);
+        }
+
+        return length;
     }
 
     /// <summary>The polyline with extra points so that no step is longer than <see cref="Spacing"/>.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roamer.Content.Map;
+using Roamer.Content.Map.Roads;
 using Roamer.Engine.Core;
+using Roamer.Engine.Rendering;
 using Roamer.Engine.Scenes;
 using Roamer.Engine.Traffic;
 using Roamer.Game.Driving;
@@ -17,10 +19,20 @@ public static class LaneTrafficSpawnerTemplate
 {
     public const string Name = "LaneTrafficSpawner";
 
-    public static Template Create(TrafficNetwork network, Func<Vector3, TrafficDensity>? densityAt = null, int seed = 11) =>
-        new(Name, _ => Build(network, densityAt ?? DensityAt, seed));
+    /// <summary>Cars around the player in a dense zone by day.</summary>
+    public const int MaxCars = 60;
 
-    /// <summary>Downtown is dense, the rest of the city normal, the country roads sparse.</summary>
+    public static Template Create(TrafficNetwork network, Func<Vector3, TrafficDensity>? densityAt = null, int seed = 11, RoadGraph? roads = null) =>
+        new(Name, _ => Build(network, densityAt ?? DensityAt, seed, roads));
+
+    /// <summary>The spawner over every road of <paramref name="map"/>: the city's streets and the country roads.</summary>
+    public static Template ForMap(MapData map, int seed = 11)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        return Create(LaneNetworkBuilder.Build(map.Roads), DensityAt, seed, map.Roads);
+    }
+
+    /// <summary>Downtown is dense, the rest of the city normal, the forest and airport roads sparse.</summary>
     public static TrafficDensity DensityAt(Vector3 p)
     {
         if (!MapRegions.City.Contains(p))
@@ -31,7 +43,8 @@ public static class LaneTrafficSpawnerTemplate
         return MathF.Abs(p.Z) < 650f && p.X > -2000f && p.X < -800f ? TrafficDensity.Dense : TrafficDensity.Normal;
     }
 
-    public static GameObject Build(TrafficNetwork network, Func<Vector3, TrafficDensity> densityAt, int seed)
+    /// <summary>The spawner object (inactive); with <paramref name="roads"/> the signal heads of its crossings light up too.</summary>
+    public static GameObject Build(TrafficNetwork network, Func<Vector3, TrafficDensity> densityAt, int seed, RoadGraph? roads = null)
     {
         var go = new GameObject(Name);
         go.SetActive(false);
@@ -42,10 +55,14 @@ public static class LaneTrafficSpawnerTemplate
         spawner.Network = network;
         spawner.Seed = seed;
         spawner.DensityAt = densityAt;
+        spawner.MaxCars = MaxCars;
+        spawner.PoolSize = MaxCars;
+        // New cars keep out of what the camera shows; without a camera, out of what the car faces.
+        spawner.ViewDirection = () => Camera.Main is { } camera && EngineObject.IsAlive(camera) ? camera.Transform.Forward : spawner.Focus()?.Forward ?? -Vector3.UnitZ;
+        Transform? focus = null;
         var designs = TrafficCarDesigns.All;
         spawner.VariantCount = designs.Count;
         spawner.CarFactory = (variant, parent) => TrafficCarTemplates.TemplateFor(designs[variant % designs.Count]).Instantiate(parent);
-        Transform? focus = null;
         spawner.Focus = () =>
         {
             if (focus is null || !EngineObject.IsAlive(focus) || Time.FrameCount % 60 == 0)
@@ -67,6 +84,14 @@ public static class LaneTrafficSpawnerTemplate
             }
         };
         go.AddComponent<TrafficDensityByTime>();
+        if (roads is not null)
+        {
+            var lamps = go.AddComponent<TrafficSignalLamps>();
+            lamps.Network = network;
+            lamps.Roads = roads;
+            lamps.Focus = spawner.Focus;
+        }
+
         return go;
     }
 }

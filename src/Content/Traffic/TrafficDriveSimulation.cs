@@ -7,9 +7,10 @@ using Roamer.Engine.Traffic;
 namespace Roamer.Content.Traffic;
 
 /// <summary>
-/// A headless drive through the city for checking the lane traffic: a stand-in for the player's car follows random
-/// routes over the road graph while the spawner keeps lane cars around it; each step counts cars that touch, cars
-/// off the asphalt, cars stuck, and the pool's size. The caller owns the host and steps it.
+/// A headless drive for checking the lane traffic: a stand-in for the player's car follows random routes over the
+/// road graph (in the city unless told otherwise) or waits at one place, while the spawner keeps lane cars around
+/// it; each step counts cars that touch, cars off the asphalt, cars stuck, and the pool's size. The caller owns the
+/// host and steps it.
 /// </summary>
 public sealed class TrafficDriveSimulation
 {
@@ -22,19 +23,36 @@ public sealed class TrafficDriveSimulation
     private readonly List<Vector3> focusPath = new();
     private int focusIndex;
     private float checkClock;
+    private readonly MapRect driveArea;
+    private readonly IReadOnlyList<int>? tour;
+    private int tourIndex;
     private int frame;
 
+    /// <summary>A drive through the city's lanes with one density class everywhere.</summary>
     public TrafficDriveSimulation(MapData map, int maxCars = 60, int poolSize = 60, int seed = 3, TrafficDensity density = TrafficDensity.Dense)
+        : this(map, LaneNetworkBuilder.Build(map?.Roads ?? throw new ArgumentNullException(nameof(map)), MapRegions.City), _ => density, MapRegions.City, maxCars, poolSize, seed)
+    {
+    }
+
+    /// <summary>
+    /// A drive over <paramref name="network"/>: the stand-in drives random routes between crossings inside
+    /// <paramref name="driveArea"/>, or with a <paramref name="tour"/> from its first road node to each next one in
+    /// turn, over and over (for country roads, which have few crossings).
+    /// </summary>
+    public TrafficDriveSimulation(MapData map, TrafficNetwork network, Func<Vector3, TrafficDensity> densityAt, MapRect driveArea, int maxCars = 60, int poolSize = 60, int seed = 3, IReadOnlyList<int>? tour = null)
     {
         ArgumentNullException.ThrowIfNull(map);
         roads = map.Roads;
         random = new Random(seed);
-        Network = LaneNetworkBuilder.Build(roads, MapRegions.City);
+        this.driveArea = driveArea;
+        this.tour = tour is { Count: >= 2 } ? tour : null;
+        Network = network;
         Focus = new GameObject("PlayerStandIn") { Tag = "Player" };
-        var start = roads.Nodes.Where(n => n.Degree >= 3 && MapRegions.City.Inflate(-300f).Contains(n.Position)).OrderBy(n => n.Id).First();
+        var inner = driveArea.Inflate(-300f);
+        var start = this.tour is not null ? roads.Nodes[this.tour[0]] : roads.Nodes.Where(n => n.Degree >= 3 && inner.Contains(n.Position)).OrderBy(n => n.Id).First();
         Focus.Transform.Position = start.Position;
         lastNode = start.Id;
-        var spawnerObject = LaneTrafficSpawnerTemplate.Build(Network, _ => density, seed);
+        var spawnerObject = LaneTrafficSpawnerTemplate.Build(Network, densityAt, seed);
         Spawner = spawnerObject.GetComponent<TrafficSpawner>()!;
         Spawner.MaxCars = maxCars;
         Spawner.PoolSize = poolSize;
@@ -50,8 +68,35 @@ public sealed class TrafficDriveSimulation
 
     public TrafficSpawner Spawner { get; }
 
-    /// <summary>Speed of the stand-in for the player, m/s.</summary>
+    /// <summary>Speed of the stand-in for the player, m/s; 0 keeps it where it is.</summary>
     public float FocusSpeed { get; set; } = 11f;
+
+    /// <summary>Stops the stand-in at <paramref name="position"/>, facing along <paramref name="heading"/>.</summary>
+    public void Park(Vector3 position, Vector3 heading)
+    {
+        FocusSpeed = 0f;
+        Focus.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-heading.X, -heading.Z)));
+    }
+
+    /// <summary>Active cars moving faster than <paramref name="minSpeed"/> within <paramref name="radius"/> of a point (flat).</summary>
+    public int MovingCarsNear(Vector3 point, float radius, float minSpeed = 1f)
+    {
+        var count = 0;
+        foreach (var ai in Spawner.ActiveCars)
+        {
+            var d = ai.Transform.Position - point;
+            if ((d.X * d.X) + (d.Z * d.Z) <= radius * radius && MathF.Abs(ai.Speed) > minSpeed)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Active cars within <paramref name="radius"/> of a point (flat), moving or not.</summary>
+    public int CarsNear(Vector3 point, float radius) => Spawner.ActiveCars.Count(ai =>
+        new Vector2(ai.Transform.Position.X - point.X, ai.Transform.Position.Z - point.Z).Length() <= radius);
 
     /// <summary>Pairs of cars that touched (each pair once per contact).</summary>
     public int Collisions { get; private set; }
@@ -152,6 +197,11 @@ public sealed class TrafficDriveSimulation
     private void MoveFocus(float dt)
     {
         var step = FocusSpeed * dt;
+        if (step <= 0f)
+        {
+            return;
+        }
+
         while (step > 0f)
         {
             if (focusIndex >= focusPath.Count)
@@ -187,8 +237,11 @@ public sealed class TrafficDriveSimulation
     {
         focusPath.Clear();
         focusIndex = 0;
-        var city = MapRegions.City.Inflate(-200f);
-        var candidates = roads.Nodes.Where(n => n.Degree >= 3 && city.Contains(n.Position) && Vector3.Distance(n.Position, roads.Nodes[lastNode].Position) > 300f).ToList();
+        var area = driveArea.Inflate(-200f);
+        var from = roads.Nodes[lastNode].Position;
+        var candidates = tour is not null
+            ? [roads.Nodes[tour[++tourIndex % tour.Count]]]
+            : roads.Nodes.Where(n => n.Degree >= 3 && area.Contains(n.Position) && Vector3.Distance(n.Position, from) > 300f).ToList();
         if (candidates.Count == 0)
         {
             return;

@@ -60,6 +60,9 @@ public sealed class TrafficAI : Behaviour
     /// <summary>Seconds the car has stood still without a break, other than for a light.</summary>
     public float StoppedTime { get; private set; }
 
+    /// <summary>Seconds the car has stood still for any reason, lights included.</summary>
+    public float StandingTime { get; private set; }
+
     /// <summary>The light of the next stop line this step looked at (None when the way was free).</summary>
     public TrafficLightState HeldByLight { get; private set; }
 
@@ -98,6 +101,7 @@ public sealed class TrafficAI : Behaviour
         }
 
         StoppedTime = 0f;
+        StandingTime = 0f;
         junctionExitAlong = 0f;
         HeldByLight = TrafficLightState.None;
         WaitingForLight = false;
@@ -141,6 +145,7 @@ public sealed class TrafficAI : Behaviour
         WaitingForLight = HeldByLight != TrafficLightState.None || (blockedByCar && nav.CurrentLane.Junction >= 0
             && nav.Network.LightAtEnd(nav.CurrentLane) is TrafficLightState.Red or TrafficLightState.Amber);
         StoppedTime = MathF.Abs(v) < 0.3f && !WaitingForLight ? StoppedTime + dt : 0f;
+        StandingTime = MathF.Abs(v) < 0.3f ? StandingTime + dt : 0f;
         var a = (target - v) / 0.3f;
         if (target < v && v > 0.05f)
         {

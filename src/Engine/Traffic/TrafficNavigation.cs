@@ -51,8 +51,11 @@ public sealed class TrafficNavigation : Behaviour
 
     public TrafficLane CurrentLane => Network!.Lanes[points[Math.Min(CurrentIndex, points.Count - 1)].Lane];
 
-    /// <summary>Puts the car on <paramref name="lane"/> at point <paramref name="index"/>; false when the points it needs are taken.</summary>
-    public bool Place(TrafficNetwork network, int carId, int lane, int index, int seed, float halfLength = 2.5f)
+    /// <summary>
+    /// Puts the car on <paramref name="lane"/> at point <paramref name="index"/> and holds the points under its body,
+    /// from <paramref name="behind"/> metres back to <paramref name="halfLength"/> ahead; false when any is taken.
+    /// </summary>
+    public bool Place(TrafficNetwork network, int carId, int lane, int index, int seed, float halfLength = 2.5f, float behind = 2.5f)
     {
         ArgumentNullException.ThrowIfNull(network);
         if (carId == 0)
@@ -70,8 +73,13 @@ public sealed class TrafficNavigation : Behaviour
         CommittedJunction = -1;
         var l = network.Lanes[lane];
         index = Math.Clamp(index, 0, l.Points.Length - 2);
-        // Start one point back so the car sits between two path points.
+        // Start at least one point back so the car sits between two path points, and far enough back for its tail.
         var start = Math.Max(0, index - 1);
+        while (start > 0 && l.DistanceAt(index) - l.DistanceAt(start) < behind)
+        {
+            start--;
+        }
+
         for (var i = start; i < l.Points.Length; i++)
         {
             points.Add(new TrafficPathPoint(lane, i, l.Points[i], l.DistanceAt(i) - l.DistanceAt(start)));

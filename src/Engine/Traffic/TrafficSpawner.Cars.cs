@@ -6,15 +6,11 @@ namespace Roamer.Engine.Traffic;
 /// <summary>Placing cars on the lanes and taking them back.</summary>
 public sealed partial class TrafficSpawner
 {
-    private bool InView(Vector3 centre, Vector3 view, Vector3 place)
+    /// <summary>Whether <paramref name="place"/> lies inside the cone the player looks along (at any distance).</summary>
+    private bool InCone(Vector3 centre, Vector3 view, Vector3 place)
     {
         var to = TrafficNetwork.Flat(place - centre);
         var d = to.Length();
-        if (d > ViewDistance)
-        {
-            return false;
-        }
-
         var v = TrafficNetwork.Flat(view);
         if (d < 1e-3f || v.LengthSquared() < 1e-6f)
         {
@@ -25,11 +21,18 @@ public sealed partial class TrafficSpawner
         return cos > MathF.Cos(ViewHalfAngle * MathF.PI / 180f);
     }
 
+    /// <summary>Out of view within the spawn radius, or in view but beyond sight.</summary>
+    private bool SpawnableAt(Vector3 centre, Vector3 view, Vector3 place)
+    {
+        var d = TrafficNetwork.Flat(place - centre).Length();
+        return InCone(centre, view, place) ? d >= ViewDistance && d <= FarSpawnRadius : d >= SpawnMinRadius && d <= SpawnMaxRadius;
+    }
+
     private bool TrySpawn(Vector3 centre, Vector3 view, (int Lane, int Point) place)
     {
         var lane = Network!.Lanes[place.Lane];
         var at = lane.Points[place.Point];
-        if (InView(centre, view, at))
+        if (!SpawnableAt(centre, view, at))
         {
             return false;
         }
@@ -41,27 +44,19 @@ public sealed partial class TrafficSpawner
         }
 
         var props = car.GetComponent<TrafficCarProperties>()!;
-        var dir = lane.Direction(place.Point);
-        var body = at - (dir * props.TrackingLead);
-        var clearance = TrafficDensityClass.For(DensityAt(at)).ClearanceRadius + Math.Max(0f, (props.Length * 0.5f) - 2.2f);
-        var nearestGap = float.MaxValue;
-        foreach (var other in active)
+        var half = props.Length * 0.5f;
+        // The whole body must sit on this lane: a long vehicle's tail must not hang back into the crossing behind.
+        var behind = half + props.TrackingLead;
+        if (lane.DistanceAt(place.Point) < behind + 1f || !HasRoom(lane, place.Point, props, out var nearestGap))
         {
-            // Long vehicles need their extra length on top of the clearance.
-            var otherHalf = (other.GetComponent<TrafficCarProperties>()?.Length ?? 4.4f) * 0.5f;
-            var d = TrafficNetwork.Flat(other.Transform.Position - body).Length();
-            if (d < clearance + Math.Max(0f, otherHalf - 2.2f))
-            {
-                pool.Add(car);
-                return false;
-            }
-
-            nearestGap = Math.Min(nearestGap, d - otherHalf);
+            pool.Add(car);
+            return false;
         }
 
+        var dir = lane.Direction(place.Point);
         var nav = car.GetComponent<TrafficNavigation>()!;
         var id = Interlocked.Increment(ref nextCarId);
-        if (!nav.Place(Network, id, lane.Id, place.Point, random.Next(), props.Length * 0.5f))
+        if (!nav.Place(Network, id, lane.Id, place.Point, random.Next(), half, behind))
         {
             pool.Add(car);
             return false;
@@ -76,11 +71,51 @@ public sealed partial class TrafficSpawner
         ai.ResetForSpawn();
         active.Add(ai);
         SpawnedTotal++;
-        // Start no faster than the car can stop in before the nearest other car.
+        // Start no faster than the car can stop in before the nearest car on its way.
         var room = Math.Max(0f, nearestGap - (props.Length * 0.5f) - 4f);
         var speed = Math.Min(Math.Min(lane.SpeedLimit, props.MaxSpeed) * 0.6f, MathF.Sqrt(2f * 2.5f * room));
         car.GetComponent<TrafficKinematicLocomotion>()?.SetSpeed(speed);
         CarSpawned?.Invoke(car, speed);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a car may appear at this point: the density class's clearance free ahead and behind on its own lane
+    /// and direction, and its side clearance free of every other car. Long vehicles add their extra length.
+    /// <paramref name="nearestGap"/> is the free distance to the nearest car going the same way in the same lane.
+    /// </summary>
+    private bool HasRoom(TrafficLane lane, int point, TrafficCarProperties props, out float nearestGap)
+    {
+        nearestGap = float.MaxValue;
+        var at = lane.Points[point];
+        var dir = TrafficNetwork.Flat(lane.Direction(point));
+        var density = TrafficDensityClass.For(DensityAt(at));
+        var body = at - (lane.Direction(point) * props.TrackingLead);
+        var extra = Math.Max(0f, (props.Length * 0.5f) - 2.2f);
+        foreach (var other in active)
+        {
+            var otherHalf = (other.GetComponent<TrafficCarProperties>()?.Length ?? 4.4f) * 0.5f;
+            var otherExtra = Math.Max(0f, otherHalf - 2.2f);
+            var to = TrafficNetwork.Flat(other.Transform.Position - body);
+            var d = to.Length();
+            if (d < density.SideClearance + extra + otherExtra)
+            {
+                return false;
+            }
+
+            var sameWay = Vector3.Dot(TrafficNetwork.Flat(other.Transform.Forward), dir) > 0.7f;
+            var lateral = MathF.Abs((to.X * dir.Z) - (to.Z * dir.X));
+            if (sameWay && lateral < 2f)
+            {
+                if (d < density.ClearanceRadius + extra + otherExtra)
+                {
+                    return false;
+                }
+
+                nearestGap = Math.Min(nearestGap, d - otherHalf);
+            }
+        }
+
         return true;
     }
 
@@ -123,15 +158,40 @@ public sealed partial class TrafficSpawner
             }
 
             var pos = ai.Transform.Position;
-            var far = TrafficNetwork.Flat(pos - centre).LengthSquared() > DespawnRadius * DespawnRadius;
+            var distance = TrafficNetwork.Flat(pos - centre).Length();
+            var hidden = !InCone(centre, view, pos) || distance > ViewDistance;
+            var far = distance > ViewDespawnRadius || (distance > DespawnRadius && !InCone(centre, view, pos));
             var nav = ai.Navigation;
-            var hidden = !InView(centre, view, pos);
             var deadEnd = nav is not null && nav.ReachedDeadEnd && nav.Points[^1].Along - nav.Along < 8f && hidden;
-            var stuck = ai.StoppedTime > StuckRecycleSeconds && hidden && TrafficNetwork.Flat(pos - centre).Length() > 40f;
+            // A car stuck, or standing at the back of a queue where the player does not see it, makes way for one
+            // that moves.
+            var stuck = (ai.StoppedTime > StuckRecycleSeconds || ai.StandingTime > QueueRecycleSeconds) && hidden && distance > 40f;
             if (far || deadEnd || stuck)
             {
                 Recycle(i);
             }
+        }
+    }
+
+    /// <summary>Takes back the farthest car that is out of view and not close by, if there is one.</summary>
+    private void TrimOne(Vector3 centre, Vector3 view)
+    {
+        var pick = -1;
+        var farthest = SpawnMinRadius;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var pos = active[i].Transform.Position;
+            var d = TrafficNetwork.Flat(pos - centre).Length();
+            if (d > farthest && (d > ViewDistance || !InCone(centre, view, pos)))
+            {
+                farthest = d;
+                pick = i;
+            }
+        }
+
+        if (pick >= 0)
+        {
+            Recycle(pick);
         }
     }
 

@@ -41,29 +41,41 @@ public sealed partial class TrafficSpawner : Behaviour
     public float TimeOfDayFactor { get; set; } = 1f;
 
     /// <summary>Cars wanted around the focus in a dense zone by day.</summary>
-    public int MaxCars { get; set; } = 40;
+    public int MaxCars { get; set; } = 60;
 
     /// <summary>Cars the pool ever holds, active or not.</summary>
     public int PoolSize { get; set; } = 60;
 
+    /// <summary>Nearest a new car is placed, metres (out of view only).</summary>
     public float SpawnMinRadius { get; set; } = 40f;
 
-    public float SpawnMaxRadius { get; set; } = 115f;
+    /// <summary>Farthest a new car is placed where the player does not look.</summary>
+    public float SpawnMaxRadius { get; set; } = 140f;
 
-    public float DespawnRadius { get; set; } = 120f;
+    /// <summary>Cars out of view farther than this are taken back.</summary>
+    public float DespawnRadius { get; set; } = 150f;
 
-    /// <summary>Places nearer than this and inside the view cone are never used.</summary>
-    public float ViewDistance { get; set; } = 95f;
+    /// <summary>Inside the view cone no car appears nearer than this: it comes out beyond sight.</summary>
+    public float ViewDistance { get; set; } = 150f;
+
+    /// <summary>Farthest a new car is placed inside the view cone (beyond <see cref="ViewDistance"/>).</summary>
+    public float FarSpawnRadius { get; set; } = 170f;
+
+    /// <summary>Cars in view are kept up to this distance, so they do not vanish on screen just past the despawn radius.</summary>
+    public float ViewDespawnRadius { get; set; } = 185f;
 
     public float ViewHalfAngle { get; set; } = 65f;
 
     /// <summary>A car standing this long where the player cannot see it is taken back.</summary>
     public float StuckRecycleSeconds { get; set; } = 25f;
 
+    /// <summary>A car standing in a queue this long where the player cannot see it is taken back too.</summary>
+    public float QueueRecycleSeconds { get; set; } = 6f;
+
     public int SpawnsPerFrame { get; set; } = 2;
 
     /// <summary>Places tried per frame; most fail on view or clearance.</summary>
-    public int SpawnAttemptsPerFrame { get; set; } = 12;
+    public int SpawnAttemptsPerFrame { get; set; } = 24;
 
     /// <summary>Runs the network's lights; off when several spawners share one network and another one runs them.</summary>
     public bool RunsNetworkClock { get; set; } = true;
@@ -121,6 +133,12 @@ public sealed partial class TrafficSpawner : Behaviour
         RemoveFar(centre, view);
         var target = Math.Min(TargetCount(centre), PoolSize);
         placesAge += dt;
+        if (active.Count > target)
+        {
+            // Into a quieter zone, or night fell: thin out where the player does not look.
+            TrimOne(centre, view);
+        }
+
         if (active.Count >= target)
         {
             return;
@@ -128,7 +146,7 @@ public sealed partial class TrafficSpawner : Behaviour
 
         if (placesAge > 0.5f)
         {
-            Network.SpawnPlaces(centre, SpawnMinRadius, SpawnMaxRadius, places);
+            Network.SpawnPlaces(centre, SpawnMinRadius, Math.Max(SpawnMaxRadius, FarSpawnRadius), places);
             placesAge = 0f;
         }
 

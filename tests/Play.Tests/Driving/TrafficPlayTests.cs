@@ -22,7 +22,8 @@ public sealed class TrafficPlayTests : IDisposable
         Assert.NotNull(container);
         var cars = container!.GetComponentsInChildren<TrafficAI>();
         Assert.True(cars.Length >= 5, $"{cars.Length} traffic cars around the player");
-        Assert.All(cars, c => Assert.True(System.Numerics.Vector3.Distance(c.Transform.Position, drive.Position) < 130f));
+        var reach = EngineObject.FindObjectOfType<TrafficSpawner>()!.ViewDespawnRadius;
+        Assert.All(cars, c => Assert.True(System.Numerics.Vector3.Distance(c.Transform.Position, drive.Position) < reach));
 
         var activation = drive.Car.Transform.Find(TrafficLaneZoneActivation.ObjectName)!.GetComponent<TrafficLaneZoneActivation>()!;
         activation.DeleteTraffic();

@@ -180,7 +180,9 @@ public sealed class TSNoPhysicCar : Behaviour
             var right = pivot.Right;
             var t = current.Position + new Vector3(0f, 0.3f, 0f) - pivot.Position;
             fixedForward = t - (Vector3.Dot(t, right) * right);
-            angle = Math.Clamp(SignedAngle(pivot.Forward, fixedForward, right), -30f, 30f);
+            // Only a point well ahead tells the slope: one beside or behind the wheels (a sharp corner) would
+            // tip the car over its nose or tail.
+            angle = Vector3.Dot(fixedForward, pivot.Forward) > 1f ? Math.Clamp(SignedAngle(pivot.Forward, fixedForward, right), -30f, 30f) : 0f;
         }
 
         var a = throttle > 0f ? throttle * props.EngineTorque : 0f;

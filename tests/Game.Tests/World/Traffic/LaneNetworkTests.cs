@@ -1,6 +1,8 @@
 using System.Numerics;
 using Roamer.Content.Map;
 using Roamer.Content.Traffic;
+using Roamer.Engine.Core;
+using Roamer.Engine.Rendering;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Traffic;
 using Roamer.Game.Tests.Map;
@@ -46,19 +48,27 @@ public sealed class LaneNetworkTests(MapFixture fixture)
     [InlineData(TrafficDensity.Sparse)]
     [InlineData(TrafficDensity.Normal)]
     [InlineData(TrafficDensity.Dense)]
-    public void New_cars_keep_the_clearance_of_their_density_class_and_denser_classes_bring_more_cars(TrafficDensity density)
+    public void New_cars_keep_the_clearance_of_their_density_class_in_their_lane_and_to_every_car(TrafficDensity density)
     {
         using var host = new HeadlessHost();
         var drive = new TrafficDriveSimulation(fixture.Map, maxCars: 40, poolSize: 40, density: density);
-        var radius = TrafficDensityClass.For(density).ClearanceRadius;
+        var room = TrafficDensityClass.For(density);
         var closest = float.MaxValue;
+        var closestInLine = float.MaxValue;
         drive.Spawner.CarSpawned += (car, _) =>
         {
+            var dir = TrafficFixtures.Flat(car.Transform.Forward);
             foreach (var other in drive.Spawner.ActiveCars)
             {
                 if (other.GameObject != car)
                 {
-                    closest = Math.Min(closest, TrafficFixtures.Flat(other.Transform.Position - car.Transform.Position).Length());
+                    var to = TrafficFixtures.Flat(other.Transform.Position - car.Transform.Position);
+                    closest = Math.Min(closest, to.Length());
+                    // Same lane and direction, ahead or behind.
+                    if (Vector3.Dot(TrafficFixtures.Flat(other.Transform.Forward), dir) > 0.7f && MathF.Abs((to.X * dir.Z) - (to.Z * dir.X)) < 2f)
+                    {
+                        closestInLine = Math.Min(closestInLine, to.Length());
+                    }
                 }
             }
         };
@@ -68,9 +78,43 @@ public sealed class LaneNetworkTests(MapFixture fixture)
             drive.AfterFrame(host.FrameDelta);
         }
 
-        Assert.True(closest >= radius, $"a car was placed {closest:0.0} m from another");
+        Assert.True(closest >= room.SideClearance, $"a car was placed {closest:0.0} m from another");
+        Assert.True(closestInLine >= room.ClearanceRadius, $"a car was placed {closestInLine:0.0} m behind or ahead of another in its lane");
         Assert.InRange(drive.MaxActive, 1, drive.Spawner.TargetCount(drive.Focus.Transform.Position));
         Assert.Equal((int)MathF.Round(40 * TrafficDensityClass.For(density).Share), drive.Spawner.TargetCount(drive.Focus.Transform.Position));
+    }
+
+    [Fact]
+    public void The_signal_heads_near_the_player_light_the_lamp_of_their_approachs_phase()
+    {
+        using var host = new HeadlessHost();
+        var network = LaneNetworkBuilder.Build(fixture.Map.Roads);
+        var junction = TrafficSurvey.BusiestDowntownJunction(network);
+        var player = new GameObject("Player") { Tag = "Player" };
+        player.Transform.Position = junction.Position;
+        var lamps = new GameObject("Lamps").AddComponent<TrafficSignalLamps>();
+        lamps.Network = network;
+        lamps.Roads = fixture.Map.Roads;
+        host.StepFrames(2);
+
+        var mine = lamps.Heads.Where(h => h.Junction == junction.Id).ToList();
+        Assert.Equal(junction.ApproachCount, mine.Count);
+        // Only the crossings around the player get lamps.
+        Assert.All(lamps.Heads, h => Assert.InRange(Vector3.Distance(network.Junctions[h.Junction].Position, junction.Position), 0f, TrafficSignalLamps.ShowRadius));
+        var seen = new HashSet<TrafficLightState>();
+        for (var t = 0f; t < junction.CycleLength; t += 0.5f)
+        {
+            network.Advance(0.5f);
+            host.StepFrames(1);
+            foreach (var head in mine)
+            {
+                var light = junction.LightFor(head.Approach, network.Time);
+                seen.Add(light);
+                Assert.Equal([light], head.Lamps.Zip(new[] { TrafficLightState.Red, TrafficLightState.Amber, TrafficLightState.Green }).Where(p => p.First.SharedMaterial!.Shader.Kind == ShaderKind.Emissive).Select(p => p.Second));
+            }
+        }
+
+        Assert.Equal(3, seen.Count);
     }
 }
 

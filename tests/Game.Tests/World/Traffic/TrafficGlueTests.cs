@@ -156,6 +156,34 @@ public sealed class TrafficGlueTests : IDisposable
     }
 
     [Fact]
+    public void A_kinematic_car_stays_level_through_a_sharp_corner_on_flat_ground()
+    {
+        // A road that only changes direction, with no curve between: the next lane point swings beside the car.
+        var points = new List<Vector3>();
+        for (var z = 0f; z > -100f; z -= 2.5f)
+        {
+            points.Add(new Vector3(0f, 0f, z));
+        }
+
+        for (var x = 0f; x <= 150f; x += 2.5f)
+        {
+            points.Add(new Vector3(x, 0f, -100f));
+        }
+
+        var network = new TrafficNetwork([new TrafficLane(0, points, 13f)], []);
+        var car = TrafficCar(network, 1, lane: 0, along: 70f, speed: 12f);
+        var steepest = 0f;
+        for (var i = 0; i < 8 * 60; i++)
+        {
+            host.StepFrames(1);
+            steepest = Math.Max(steepest, MathF.Abs(car.Transform.Forward.Y));
+        }
+
+        Assert.True(car.Transform.Position.X > 20f, $"the car did not get round the corner: {car.Transform.Position}");
+        Assert.True(steepest < 0.1f, $"the car pitched to {MathF.Asin(steepest) * 180f / MathF.PI:0} degrees on flat ground");
+    }
+
+    [Fact]
     public void Blinkers_flash_while_turning_and_go_dark_after()
     {
         var network = Cross(signalled: false);
@@ -235,7 +263,8 @@ public sealed class TrafficGlueTests : IDisposable
         }
 
         Assert.True(spawner.RemovedTotal > 0);
-        Assert.InRange(farthest, 100f, 120.5f);
+        // Cars the player can see are kept a little longer, so they do not vanish on screen.
+        Assert.InRange(farthest, spawner.DespawnRadius - 20f, spawner.ViewDespawnRadius + 0.5f);
     }
 }
 
