@@ -61,6 +61,27 @@ public sealed class RoadNetworkLintTests
     }
 
     [Fact]
+    public void Lanes_meeting_at_a_bend_join_with_a_curve_that_goes_forwards()
+    {
+        var sharpBends = 0;
+        foreach (var c in roads.Connectors.Where(c => c.Turn != TurnKind.UTurn))
+        {
+            var (a, b) = (roads.Lanes[c.FromLane], roads.Lanes[c.ToLane]);
+            var dIn = MapMath.FlatNormalize(a.Points[^1] - a.Points[^2]);
+            var dOut = MapMath.FlatNormalize(b.Points[1] - b.Points[0]);
+            var chord = MapMath.Flat(b.Points[0] - a.Points[^1]);
+            sharpBends += roads.Nodes[c.Node].Degree == 2 && Vector3.Dot(dIn, dOut) < 0.5f ? 1 : 0;
+            // Lanes that simply carry on (a bridge's end) may meet within a few centimetres either way.
+            if (chord.Length() > 0.1f)
+            {
+                Assert.True(Vector3.Dot(chord, dIn) > 0f && Vector3.Dot(chord, dOut) > 0f, $"connector {c.Id} at node {c.Node} runs backwards ({chord.Length():F2} m)");
+            }
+        }
+
+        Assert.True(sharpBends > 0, "the map has corners of two roads; the check must see some");
+    }
+
+    [Fact]
     public void A_car_following_lanes_is_never_stuck_and_can_reach_every_lane()
     {
         Assert.All(roads.Lanes, l => Assert.NotEmpty(l.Outgoing));

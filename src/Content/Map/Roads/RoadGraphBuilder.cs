@@ -53,7 +53,7 @@ public sealed class RoadGraphBuilder
             e.EndTrim = clearance[(e.To, e.Id)];
         }
 
-        var lanes = BuildLanes(clearance);
+        var lanes = BuildLanes(WithRoomAtBends(clearance));
         var connectors = BuildConnectors(lanes);
         var junctions = BuildJunctions(lanes, clearance);
         var parking = BuildParking(clearance);
@@ -96,6 +96,34 @@ public sealed class RoadGraphBuilder
                 }
 
                 result[(n.Id, eid)] = c;
+            }
+        }
+
+        return result;
+    }
+
+    // Where a road bends sharply at a node of two roads (a city block's corner, a highway's end), lanes taken up to
+    // the node would cross the other road's lanes on the inside of the bend and leave a connector pointing
+    // backwards. They stop short instead, as far back as the inner lanes need to clear each other, and the
+    // connector curves round the corner. The road surface itself still meets at the node.
+    private Dictionary<(int Node, int Edge), float> WithRoomAtBends(Dictionary<(int Node, int Edge), float> clearance)
+    {
+        var result = new Dictionary<(int Node, int Edge), float>(clearance);
+        foreach (var n in nodes.Where(n => n.Degree == 2 && n.Edges[0] != n.Edges[1]))
+        {
+            var (a, b) = (edges[n.Edges[0]], edges[n.Edges[1]]);
+            // Angle between the two roads' directions of travel through the node (0 = straight on).
+            var bend = MathF.PI - MathF.Acos(Math.Clamp(Vector3.Dot(LeavingDirection(a, n.Id), LeavingDirection(b, n.Id)), -1f, 1f));
+            if (bend < 0.35f)
+            {
+                continue;
+            }
+
+            var need = (MathF.Max(a.Profile.HalfWidth, b.Profile.HalfWidth) * MathF.Tan(MathF.Min(bend, 1.75f) * 0.5f)) + 2f;
+            foreach (var e in new[] { a, b })
+            {
+                var farEnd = clearance[(e.Other(n.Id), e.Id)];
+                result[(n.Id, e.Id)] = MathF.Max(result[(n.Id, e.Id)], MathF.Min(need, (e.Length - farEnd) * 0.4f));
             }
         }
 
