@@ -12,6 +12,7 @@ using Roamer.Game.Driving.Cameras;
 using Roamer.Game.Driving.Effects;
 using Roamer.Game.Shell;
 using Roamer.Game.World.Quality;
+using Roamer.Game.World.Traffic.Old;
 
 namespace Roamer.Content.Scenes;
 
@@ -39,6 +40,11 @@ public static class DrivingScene
         session.allZones = world.AllZones.ToArray();
         session.firstLevelZone = world.FirstLevelZone;
         session.laneTraffic = () => LaneTrafficSpawnerTemplate.Create(LaneNetworkBuilder.Build(MapContent.Map.Roads, MapRegions.City));
+        if (InstanceTraffic.WaypointTrafficWanted())
+        {
+            yield return null;
+            WaypointTrafficScene.Build(MapContent.Map.Roads, MapRegions.City);
+        }
     }
 
     /// <summary>
