@@ -166,9 +166,19 @@ public sealed class WaypointTrafficBench : IBenchCommand
             if (collision.Collider.GetComponentInParent<CarController>() is { } other && other.GameObject != GameObject)
             {
                 Touches++;
+                if (Environment.GetEnvironmentVariable("WAYPOINT_TOUCHES") is not null)
+                {
+                    var me = GetComponent<CarController>()!;
+                    var dot = Vector3.Dot(me.Transform.Forward, other.Transform.Forward);
+                    var ahead = Vector3.Dot(other.Transform.Position - me.Transform.Position, me.Transform.Forward);
+                    Console.WriteLine($"touch {me.Name}/{other.Name} heading dot {dot:0.00} other ahead {ahead:0.0} speeds {me.speed:0}/{other.speed:0} at {Where(me)}/{Where(other)} t={Time.GameTime:0}");
+                }
             }
         }
     }
+
+    private static string Where(CarController c) =>
+        (c.currentPoint?.GetComponent<Crossing>() is not null ? "X" : "w") + (c.next_point?.GetComponent<Crossing>() is not null ? "X" : c.next_point is null ? "-" : "w");
 
     /// <summary>Carries the player's car, kinematic, along the right-hand side of routes between random city crossings.</summary>
     private sealed class ScriptedPlayer
@@ -201,7 +211,6 @@ public sealed class WaypointTrafficBench : IBenchCommand
         public void Advance(float dt)
         {
             var step = PlayerSpeed * dt;
-            Driven += step;
             while (step > 0f)
             {
                 if (segment >= line.Count - 1)
@@ -219,11 +228,13 @@ public sealed class WaypointTrafficBench : IBenchCommand
                 if (along + step < length)
                 {
                     along += step;
+                    Driven += step;
                     step = 0f;
                 }
                 else
                 {
                     step -= length - along;
+                    Driven += length - along;
                     along = 0f;
                     segment++;
                     continue;

@@ -17,6 +17,12 @@ public sealed partial class CarController
     /// <summary>How far the middle sensor looks to plan the speed; it brakes outright for a car within 3 m.</summary>
     public const float SENSOR_LOOKAHEAD = 30f;
 
+    /// <summary>Distance from a crossing's middle at which a car waits for a car crossing its way inside, metres.</summary>
+    public const float CROSSING_WAIT_DISTANCE = 11f;
+
+    /// <summary>Half the width of the middle sensor's beam, metres.</summary>
+    public const float SENSOR_RADIUS = 0.6f;
+
     private static readonly float[] Efficiency =
         [0.6f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 1.0f, 1.0f, 0.95f, 0.8f, 0.7f, 0.6f, 0.5f, 0.45f, 0.4f, 0.36f, 0.33f, 0.3f, 0.2f, 0.1f, 0.05f];
 
@@ -60,11 +66,13 @@ public sealed partial class CarController
             return;
         }
 
-        var local = Transform.InverseTransformPoint(next_point.Position);
         var o = next_point.GetComponent<TrafficWaypoint>() is { onlyOneWay: true } ? 0f : twoWaysOffset;
         sideLength = o;
+        // The aim point lies o metres to the right of the point, across the road the car is taking: on a straight
+        // road that is the same as across the car, and a car coming out of a turn does not cut towards the middle.
+        var local = Transform.InverseTransformPoint(next_point.Position + (RoadRight() * o));
         // Our forward is local -Z: the angle to the aim point, positive to the right.
-        targetAngle = Math.Clamp((MathF.Atan2(local.X + o, -local.Z) * 180f / MathF.PI) + steerEvent, -65f, 65f);
+        targetAngle = Math.Clamp((MathF.Atan2(local.X, -local.Z) * 180f / MathF.PI) + steerEvent, -65f, 65f);
         steer = SmoothStep(steer, targetAngle / 60f, steerSpeed / 3f);
         PlanSpeed(nose);
         if (!lookedAt)
@@ -268,6 +276,28 @@ public sealed partial class CarController
 
     private static bool IsCar(Collider c) => c.CompareTag(CarTag) || (c.AttachedRigidbody?.GameObject.CompareTag(CarTag) ?? false);
 
+    // A car standing at the kerb with nowhere to go cuts in on nobody: the corner rays do not swerve for it.
+    private static bool IsParked(Collider c) => c.GetComponentInParent<CarController>() is { next_point: null, carMode: CarMode.AICar };
+
+    /// <summary>The flat right-hand direction of the road at the next point, for this car's way along it.</summary>
+    private Vector3 RoadRight()
+    {
+        var target = next_point!;
+        var onward = target.GetComponent<TrafficWaypoint>() is { } w ? (wayMove == WayMove.Left ? w.way_before : w.way_next) : null;
+        var along = onward is not null ? onward.Position - target.Position
+            : wayPoint2 is not null ? target.Position - wayPoint2.Position
+            : Transform.Forward;
+        along.Y = 0f;
+        if (along.LengthSquared() < 1e-4f)
+        {
+            along = Transform.Forward with { Y = 0f };
+        }
+
+        along = Vector3.Normalize(along);
+        // Forward is -Z and right +X: right = forward x up.
+        return new Vector3(-along.Z, 0f, along.X);
+    }
+
     private Vector3 Nose() => hitFront?.Position ?? Transform.Position;
 
     /// <summary>Distance from <paramref name="point"/> to the player's car body (its box when it has a vehicle component).</summary>
@@ -293,21 +323,23 @@ public sealed partial class CarController
         CarAheadDistance = float.PositiveInfinity;
         var leftDir = Vector3.Normalize((-1.5f * right) + (6f * forward));
         var rightDir = Vector3.Normalize((1.5f * right) + (6f * forward));
-        if (Physics.Raycast(hitLeft?.Position ?? nose, leftDir, out var hit, 6f) && IsCar(hit.Collider))
+        if (Physics.Raycast(hitLeft?.Position ?? nose, leftDir, out var hit, 6f) && IsCar(hit.Collider) && !IsParked(hit.Collider))
         {
             rotateSpeed = 3f;
             steerEvent = SmoothStep(steerEvent, 60f, dt * 8f);
         }
 
-        if (Physics.Raycast(hitRight?.Position ?? nose, rightDir, out hit, 6f) && IsCar(hit.Collider))
+        if (Physics.Raycast(hitRight?.Position ?? nose, rightDir, out hit, 6f) && IsCar(hit.Collider) && !IsParked(hit.Collider))
         {
             rotateSpeed = 3f;
             steerEvent = SmoothStep(steerEvent, -60f, dt * 8f);
         }
 
-        if (Physics.Raycast(nose, forward, out hit, SENSOR_LOOKAHEAD) && IsCar(hit.Collider))
+        // The middle ray is cast as a thin sphere, so a car ahead that stands a little to one side is seen too.
+        // It starts one radius ahead of the nose, clear of the car's own body.
+        if (Physics.SphereCast(nose + (forward * SENSOR_RADIUS), SENSOR_RADIUS, forward, out hit, SENSOR_LOOKAHEAD) && IsCar(hit.Collider))
         {
-            CarAheadDistance = hit.Distance;
+            CarAheadDistance = hit.Distance + SENSOR_RADIUS;
             if (hit.Distance <= 3f)
             {
                 brake = true;
@@ -331,6 +363,12 @@ public sealed partial class CarController
             target = MathF.Min(target, StoppingSpeed(Vector3.Distance(nose, next_point.Position) - (nextPointDistance - 1f)));
         }
 
+        if (crossingAhead && next_point?.GetComponent<Crossing>() is { } crossing && CrossedInside(crossing))
+        {
+            // Give way to a car already in the crossing on a crossing heading: wait short of the middle.
+            target = MathF.Min(target, StoppingSpeed(Vector3.Distance(nose, crossing.Transform.Position) - CROSSING_WAIT_DISTANCE));
+        }
+
         if (CarAheadDistance < SENSOR_LOOKAHEAD)
         {
             target = MathF.Min(target, StoppingSpeed(CarAheadDistance - 4f));
@@ -338,6 +376,33 @@ public sealed partial class CarController
 
         throttlePlan = speed < target - 2f ? 1f : speed < target ? 0.35f : 0f;
         brakePlan = speed > target + 3f ? Math.Clamp((speed - target) / 15f, 0.2f, 1f) : 0f;
+    }
+
+    /// <summary>Whether another pool car is inside <paramref name="crossing"/> now, crossing this car's way.</summary>
+    private bool CrossedInside(Crossing crossing)
+    {
+        if (pool is null)
+        {
+            return false;
+        }
+
+        var at = crossing.Transform.Position;
+        foreach (var go in pool.aiCarsInstantiated)
+        {
+            if (go is null || go == GameObject || !go.ActiveSelf || go.GetComponent<CarController>() is not { } other)
+            {
+                continue;
+            }
+
+            var inside = other.currentPoint == crossing.Transform || other.next_point == crossing.Transform;
+            if (inside && Vector3.Distance(other.Transform.Position, at) < CROSSING_WAIT_DISTANCE
+                && MathF.Abs(Vector3.Dot(other.Transform.Forward, Transform.Forward)) < 0.7f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private float StoppingSpeed(float room) => MathF.Sqrt(2f * comfortableBraking * MathF.Max(0f, room)) * 3.6f;
