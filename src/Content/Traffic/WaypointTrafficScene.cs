@@ -14,7 +14,7 @@ namespace Roamer.Content.Traffic;
 /// The waypoint traffic's objects in a driving scene: the paths and crossings laid on the road graph, each waypoint
 /// with a small trigger volume the spawner finds; the pool's object (<see cref="AIContoller"/>, <see cref="CarsColors"/>
 /// and a parking spot on some of the map's parking bays); the "CarsParent"; a light over each signalled approach;
-/// and the <see cref="InstanceTraffic"/> that starts it all in the traffic game mode. Pool and parent start switched off.
+/// and the <see cref="InstanceTraffic"/> that starts it all in the traffic game mode. The pool's object starts switched off.
 /// </summary>
 public static class WaypointTrafficScene
 {
@@ -59,8 +59,8 @@ public static class WaypointTrafficScene
 
         Semaphores(graph, network);
 
-        var parent = new GameObject(AIContoller.CarsParentName);
-        parent.SetActive(false);
+        // Found by name when the pool is built, so it starts switched on (empty until then).
+        _ = new GameObject(AIContoller.CarsParentName);
 
         var starterObject = new GameObject(StarterName);
         starterObject.SetActive(false);

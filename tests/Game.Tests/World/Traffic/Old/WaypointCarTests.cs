@@ -148,4 +148,31 @@ public sealed class WaypointCarTests : IDisposable
         Assert.Null(car.next_point);
         Assert.Equal(0, car.randomStart);
     }
+
+    [Fact]
+    public void A_car_parked_on_a_spot_stays_where_it_was_put()
+    {
+        var spot = new GameObject("Parking");
+        spot.Transform.SetPositionAndRotation(new Vector3(10f, 0f, -50f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+        spot.AddComponent<SpawnCarParked>().InstantiateCar();
+        var car = pool.aiCarsInstantiated.Single(c => c!.ActiveSelf)!;
+        host.StepSeconds(1f);
+        var settled = car.Transform.Position;
+
+        host.StepSeconds(5f);
+
+        Assert.True(Vector3.Distance(settled, car.Transform.Position) < 0.3f, $"the parked car rolled to {car.Transform.Position}");
+        Assert.True(car.GetComponent<CarController>()!.brake);
+    }
+
+    [Fact]
+    public void A_car_missing_its_wheels_or_engine_noise_says_so_and_does_not_drive()
+    {
+        using var cap = Log.Capture();
+        var car = new GameObject("Bare").AddComponent<CarController>();
+
+        Assert.True(cap.Contains(CarController.WheelMissingMessage));
+        Assert.True(cap.Contains(CarController.NoAudioMessage));
+        Assert.False(car.WheelsConnected);
+    }
 }
