@@ -19,7 +19,8 @@ namespace Roamer.Bench;
 /// moved along routes through the city at town speed while the pool cars spawn, drive and despawn around it.
 /// Prints game seconds per wall second, the cars out (peak, mean, pool size), touches between pool cars, cars
 /// standing still for more than 30 s, cars seen off the road, and the cost of one car per frame (the median frame
-/// with traffic against the same drive with the traffic switched off, per car out).
+/// with traffic against the same drive with the traffic switched off, per car out). With WAYPOINT_TOUCHES set, each
+/// touch is listed with the two cars' headings, speeds and whether they were at a crossing.
 /// </summary>
 public sealed class WaypointTrafficBench : IBenchCommand
 {
@@ -71,6 +72,7 @@ public sealed class WaypointTrafficBench : IBenchCommand
             var stillFor = new Dictionary<CarController, float>();
             var stuck = new HashSet<CarController>();
             var offRoad = new HashSet<CarController>();
+            var fallen = 0;
             var activeSum = 0L;
             var peak = 0;
             var clock = Stopwatch.StartNew();
@@ -99,9 +101,18 @@ public sealed class WaypointTrafficBench : IBenchCommand
                         stuck.Add(car);
                     }
 
-                    if (frame % 30 == 0 && car.next_point is not null && !MapContent.Map.Roads.IsOnRoad(go.Transform.Position))
+                    if (frame % 30 == 0)
                     {
-                        offRoad.Add(car);
+                        var hit = MapContent.Map.Roads.Locate(go.Transform.Position);
+                        if (car.next_point is not null && !hit.OnRoad)
+                        {
+                            offRoad.Add(car);
+                        }
+
+                        if (go.Transform.Position.Y < hit.CentrePoint.Y - 3f)
+                        {
+                            fallen++;
+                        }
                     }
                 }
 
@@ -113,6 +124,7 @@ public sealed class WaypointTrafficBench : IBenchCommand
             var gameSeconds = frames * host.FrameDelta;
             var mean = (double)activeSum / frames;
             var withTraffic = Median(frameTimes);
+            var driven = player.Driven;
 
             // The same kind of drive with the traffic switched off as a challenge would.
             session.trafficModeInstantiater!.SetActive(false);
@@ -131,8 +143,9 @@ public sealed class WaypointTrafficBench : IBenchCommand
             var perCarUs = mean > 0 ? (withTraffic - without) * 1000.0 / mean : 0;
             var touches = counters.Sum(c => c.Touches) / 2;
             Console.WriteLine($"waypointtraffic: {gameSeconds:0} game s in {clock.Elapsed.TotalSeconds:0.0} wall s = {gameSeconds / clock.Elapsed.TotalSeconds:0.0} game s per wall s");
-            Console.WriteLine($"  cars out: peak {peak}, mean {mean:0.0}, pool {pool.maxCars}; player drove {player.Driven / 1000f:0.0} km");
-            Console.WriteLine($"  touches between pool cars {touches} (target 0), cars still > 30 s {stuck.Count}, cars seen off the road {offRoad.Count}");
+            Console.WriteLine($"  cars out: peak {peak}, mean {mean:0.0}, pool {pool.maxCars}; player drove {driven / 1000f:0.0} km");
+            Console.WriteLine($"  touches between pool cars {touches} (target 0), cars still > 30 s {stuck.Count}, cars seen off the road {offRoad.Count}, seen below the road {fallen}");
+            Console.WriteLine($"  {EngineObject.FindObjectsOfType<TrafficWaypoint>().Count} waypoints, {EngineObject.FindObjectsOfType<SpawnCarParked>(includeInactive: true).Count} parking spots, {EngineObject.FindObjectsOfType<Crossing>().Count} crossings, {EngineObject.FindObjectsOfType<Roamer.Game.World.Traffic.Old.Semaphore>().Count} lights");
             Console.WriteLine($"  median frame {withTraffic:0.000} ms with traffic, {without:0.000} ms without: {perCarUs:0.0} us per car out per frame");
             return 0;
         }

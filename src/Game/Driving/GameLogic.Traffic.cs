@@ -27,7 +27,7 @@ public partial class GameLogic
     {
         if (Manager.Peek is { gameMode: Manager.GameMode.Traffic, trafficSystem: Manager.TrafficSystem.Old })
         {
-            SetUpWaypointSpawner();
+            AttachWaypointSpawner();
             return;
         }
 
@@ -46,10 +46,11 @@ public partial class GameLogic
     }
 
     /// <summary>
-    /// Gives the car's spawner child its spawner component. The traffic starter may have run before the car came
-    /// out; then the spawner goes on here, unless the traffic is off (no pool object on, as during a challenge).
+    /// Gives the car's spawner child its spawner component (also for a car swapped in later, such as the player's car
+    /// back after a challenge). The traffic starter may have run before the car came out; then the spawner goes on
+    /// here, unless the traffic is off (the pool's object switched off, as during a challenge).
     /// </summary>
-    private void SetUpWaypointSpawner()
+    public void AttachWaypointSpawner()
     {
         if (!IsAlive(trafficModeInstantiater))
         {
