@@ -142,9 +142,10 @@ public sealed class WaypointTrafficBench : IBenchCommand
             var without = Median(baseline);
             var perCarUs = mean > 0 ? (withTraffic - without) * 1000.0 / mean : 0;
             var touches = counters.Sum(c => c.Touches) / 2;
+            var incidents = counters.Sum(c => c.Incidents) / 2;
             Console.WriteLine($"waypointtraffic: {gameSeconds:0} game s in {clock.Elapsed.TotalSeconds:0.0} wall s = {gameSeconds / clock.Elapsed.TotalSeconds:0.0} game s per wall s");
             Console.WriteLine($"  cars out: peak {peak}, mean {mean:0.0}, pool {pool.maxCars}; player drove {driven / 1000f:0.0} km");
-            Console.WriteLine($"  touches between pool cars {touches} (target 0), cars still > 30 s {stuck.Count}, cars seen off the road {offRoad.Count}, seen below the road {fallen}");
+            Console.WriteLine($"  touches between pool cars {touches} in {incidents} incidents (target 0), cars still > 30 s {stuck.Count}, cars seen off the road {offRoad.Count}, seen below the road {fallen}");
             Console.WriteLine($"  {EngineObject.FindObjectsOfType<TrafficWaypoint>().Count} waypoints, {EngineObject.FindObjectsOfType<SpawnCarParked>(includeInactive: true).Count} parking spots, {EngineObject.FindObjectsOfType<Crossing>().Count} crossings, {EngineObject.FindObjectsOfType<Roamer.Game.World.Traffic.Old.Semaphore>().Count} lights");
             Console.WriteLine($"  median frame {withTraffic:0.000} ms with traffic, {without:0.000} ms without: {perCarUs:0.0} us per car out per frame");
             return 0;
@@ -172,13 +173,24 @@ public sealed class WaypointTrafficBench : IBenchCommand
     /// <summary>Counts the times this pool car starts touching another pool car.</summary>
     private sealed class TouchCounter : Behaviour
     {
+        private readonly Dictionary<GameObject, float> lastTouch = new();
+
         public int Touches { get; private set; }
+
+        /// <summary>Touches with a car this one had not touched in the 10 s before: one per incident.</summary>
+        public int Incidents { get; private set; }
 
         protected override void OnCollisionEnter(Collision collision)
         {
             if (collision.Collider.GetComponentInParent<CarController>() is { } other && other.GameObject != GameObject)
             {
                 Touches++;
+                if (!lastTouch.TryGetValue(other.GameObject, out var last) || Time.GameTime - last > 10f)
+                {
+                    Incidents++;
+                }
+
+                lastTouch[other.GameObject] = Time.GameTime;
                 if (Environment.GetEnvironmentVariable("WAYPOINT_TOUCHES") is not null)
                 {
                     var me = GetComponent<CarController>()!;

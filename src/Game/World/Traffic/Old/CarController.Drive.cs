@@ -20,8 +20,11 @@ public sealed partial class CarController
     /// <summary>Distance from a crossing's middle at which a car waits for a car crossing its way inside, metres.</summary>
     public const float CROSSING_WAIT_DISTANCE = 11f;
 
+    /// <summary>How close to a car's aim point another car counts as standing in its way, metres.</summary>
+    public const float AIM_CLEARANCE = 6f;
+
     /// <summary>Half the width of the middle sensor's beam, metres.</summary>
-    public const float SENSOR_RADIUS = 0.6f;
+    public const float SENSOR_RADIUS = 0.9f;
 
     private static readonly float[] Efficiency =
         [0.6f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 1.0f, 1.0f, 0.95f, 0.8f, 0.7f, 0.6f, 0.5f, 0.45f, 0.4f, 0.36f, 0.33f, 0.3f, 0.2f, 0.1f, 0.05f];
@@ -70,7 +73,9 @@ public sealed partial class CarController
         sideLength = o;
         // The aim point lies o metres to the right of the point, across the road the car is taking: on a straight
         // road that is the same as across the car, and a car coming out of a turn does not cut towards the middle.
-        var local = Transform.InverseTransformPoint(next_point.Position + (RoadRight() * o));
+        var aim = next_point.Position + (RoadRight() * o);
+        var local = Transform.InverseTransformPoint(aim);
+        CarAheadDistance = MathF.Min(CarAheadDistance, CarStandingAt(aim, RoadRight()));
         // Our forward is local -Z: the angle to the aim point, positive to the right.
         targetAngle = Math.Clamp((MathF.Atan2(local.X, -local.Z) * 180f / MathF.PI) + steerEvent, -65f, 65f);
         steer = SmoothStep(steer, targetAngle / 60f, steerSpeed / 3f);
@@ -335,15 +340,22 @@ public sealed partial class CarController
             steerEvent = SmoothStep(steerEvent, -60f, dt * 8f);
         }
 
-        // The middle ray is cast as a thin sphere, so a car ahead that stands a little to one side is seen too.
-        // It starts one radius ahead of the nose, clear of the car's own body.
-        if (Physics.SphereCast(nose + (forward * SENSOR_RADIUS), SENSOR_RADIUS, forward, out hit, SENSOR_LOOKAHEAD) && IsCar(hit.Collider))
+        // The middle ray looks straight ahead for any car (the player's too); beside it a beam as wide as the car
+        // looks for pool cars only (on their own layer, so it never catches on the ground), so a car ahead that
+        // stands a little to one side is seen too. The beam starts one radius ahead of the nose, clear of the car.
+        if (Physics.Raycast(nose, forward, out hit, SENSOR_LOOKAHEAD) && IsCar(hit.Collider))
         {
-            CarAheadDistance = hit.Distance + SENSOR_RADIUS;
-            if (hit.Distance <= 3f)
-            {
-                brake = true;
-            }
+            CarAheadDistance = hit.Distance;
+        }
+
+        if (Physics.SphereCast(nose + (forward * SENSOR_RADIUS), SENSOR_RADIUS, forward, out hit, SENSOR_LOOKAHEAD, TrafficLayer.Mask) && IsCar(hit.Collider))
+        {
+            CarAheadDistance = MathF.Min(CarAheadDistance, hit.Distance + SENSOR_RADIUS);
+        }
+
+        if (CarAheadDistance <= 3f)
+        {
+            brake = true;
         }
     }
 
@@ -376,6 +388,41 @@ public sealed partial class CarController
 
         throttlePlan = speed < target - 2f ? 1f : speed < target ? 0.35f : 0f;
         brakePlan = speed > target + 3f ? Math.Clamp((speed - target) / 15f, 0.2f, 1f) : 0f;
+    }
+
+    /// <summary>
+    /// Distance to a pool car that stands about where this car steers to, ahead of it: in a turn the sensors look
+    /// past a queue that reaches back to the crossing's exit.
+    /// </summary>
+    private float CarStandingAt(Vector3 aim, Vector3 roadRight)
+    {
+        var along = new Vector3(roadRight.Z, 0f, -roadRight.X);
+        var nearest = float.PositiveInfinity;
+        if (pool is null)
+        {
+            return nearest;
+        }
+
+        var at = Transform.Position;
+        var forward = Transform.Forward;
+        foreach (var go in pool.aiCarsInstantiated)
+        {
+            if (go is null || go == GameObject || !go.ActiveSelf)
+            {
+                continue;
+            }
+
+            var p = go.Transform.Position;
+            // Only a car going this car's way along that road: an oncoming one passes on the other side.
+            if (Vector3.DistanceSquared(p, aim) < AIM_CLEARANCE * AIM_CLEARANCE && Vector3.Dot(p - at, forward) > 0f
+                && Vector3.Dot(go.Transform.Forward, along) > 0.5f)
+            {
+                // Measured nose to tail, roughly: both cars' half lengths off the distance between their middles.
+                nearest = MathF.Min(nearest, Vector3.Distance(p, at) - 4.5f);
+            }
+        }
+
+        return nearest;
     }
 
     /// <summary>Whether another pool car is inside <paramref name="crossing"/> now, crossing this car's way.</summary>
