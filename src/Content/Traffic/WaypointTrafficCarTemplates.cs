@@ -7,6 +7,7 @@ using Roamer.Engine.Scenes;
 using Roamer.Engine.Traffic;
 using Roamer.Engine.Vehicles;
 using Roamer.Game.Driving.Vehicle;
+using Roamer.Game.World.Traffic;
 using Roamer.Game.World.Traffic.Old;
 
 namespace Roamer.Content.Traffic;
@@ -14,8 +15,8 @@ namespace Roamer.Content.Traffic;
 /// <summary>
 /// The waypoint traffic's pool cars: a traffic body from the car modeller on the vehicle physics of its figures,
 /// tagged "Car" (what the other cars' sensors see) with an inner collider tagged "carcollider" on the layer
-/// "Traffic" (what spawn points look for), the three sensor points at the nose, a looping engine and the
-/// <see cref="CarController"/>. The model's origin is on the ground between the wheels.
+/// "Traffic" (what spawn points look for), the three sensor points at the nose, a looping engine, lamps that follow
+/// the day and night, and the <see cref="CarController"/>. The model's origin is on the ground between the wheels.
 /// </summary>
 public static class WaypointTrafficCarTemplates
 {
@@ -91,6 +92,11 @@ public static class WaypointTrafficCarTemplates
         audio.SpatialBlend = 1f;
         audio.MaxDistance = 80f;
         audio.Volume = 0f;
+
+        // Head and tail lamps follow the day and night as the lane cars' do.
+        var lights = car.AddComponent<TSCarLights>();
+        lights.FrontLights = model.PositionLights;
+        lights.BackLights = model.Flares;
 
         var noseZ = -(figures.BodySize.Z * 0.5f) - 0.15f;
         var sensorY = centre.Y;
