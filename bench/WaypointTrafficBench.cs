@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Roamer.Content;
 using Roamer.Content.Map;
+using Roamer.Content.Traffic;
 using Roamer.Content.World;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
@@ -38,6 +39,7 @@ public sealed class WaypointTrafficBench : IBenchCommand
         LaunchSettings.Edition = "Dunmarsh";
         try
         {
+            BuildCost();
             using var host = new HeadlessHost();
             GameContent.Register(host.Context);
             host.Boot(Manager.SCENE_LOADING);
@@ -162,6 +164,29 @@ public sealed class WaypointTrafficBench : IBenchCommand
             {
             }
         }
+    }
+
+    /// <summary>How long laying the city's waypoint traffic objects takes (one slice of the scene's build), map already generated.</summary>
+    private static void BuildCost()
+    {
+        using var host = new HeadlessHost();
+        var roads = MapContent.Map.Roads;
+        var times = new List<double>();
+        for (var i = 0; i < 3; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            var starter = WaypointTrafficScene.Build(roads, MapRegions.City);
+            times.Add(clock.Elapsed.TotalMilliseconds);
+            host.Step();
+            foreach (var root in new[] { starter.GameObject, starter.trafficTemplate!, GameObject.Find(WaypointNetworkBuilder.RootName)!, GameObject.Find(AIContoller.CarsParentName)! })
+            {
+                EngineObject.Destroy(root);
+            }
+
+            host.Step();
+        }
+
+        Console.WriteLine($"waypointtraffic: the city's waypoint objects are built in {times.Min():0} ms (first {times[0]:0} ms)");
     }
 
     private static double Median(List<double> values)
