@@ -30,6 +30,8 @@ public sealed partial class CarController
         [0.6f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 1.0f, 1.0f, 0.95f, 0.8f, 0.7f, 0.6f, 0.5f, 0.45f, 0.4f, 0.36f, 0.33f, 0.3f, 0.2f, 0.1f, 0.05f];
 
     private float throttlePlan;
+    private Transform? sizedPlayer;
+    private Vector3 playerHalfSize;
     private float brakePlan;
 
     protected override void Update()
@@ -73,9 +75,10 @@ public sealed partial class CarController
         sideLength = o;
         // The aim point lies o metres to the right of the point, across the road the car is taking: on a straight
         // road that is the same as across the car, and a car coming out of a turn does not cut towards the middle.
-        var aim = next_point.Position + (RoadRight() * o);
+        var roadRight = RoadRight();
+        var aim = next_point.Position + (roadRight * o);
         var local = Transform.InverseTransformPoint(aim);
-        CarAheadDistance = MathF.Min(CarAheadDistance, CarStandingAt(aim, RoadRight()));
+        CarAheadDistance = MathF.Min(CarAheadDistance, CarStandingAt(aim, roadRight));
         // Our forward is local -Z: the angle to the aim point, positive to the right.
         targetAngle = Math.Clamp((MathF.Atan2(local.X, -local.Z) * 180f / MathF.PI) + steerEvent, -65f, 65f);
         steer = SmoothStep(steer, targetAngle / 60f, steerSpeed / 3f);
@@ -114,11 +117,10 @@ public sealed partial class CarController
         }
 
         Gearbox();
-        var dt = Time.FixedDeltaTime;
         var g = currentGear > 0 ? gears[currentGear] : 3f;
         // The load shift the wanted throttle asks for, bounded to a hand's breadth: the vehicle component moves the
         // weight between its axles through its own suspension, so the body's centre of mass is left where it is.
-        var drive = accel / AI_ACCEL;
+        var drive = carMode == CarMode.AICar ? accel / AI_ACCEL : accel;
         shiftCentre.Z = Math.Clamp(-(drive / g) * 0.5f, -0.1f, 0.1f);
         shiftCentre.X = Math.Clamp(steer * speed / 100f, -0.1f, 0.1f);
         wantedRPM = (drive * 5500f * 0.1f) + (wantedRPM * 0.9f);
@@ -142,7 +144,7 @@ public sealed partial class CarController
                 break;
         }
 
-        EngineSound(dt);
+        EngineSound();
     }
 
     /// <summary>Moves on along the waypoints: picks an exit at a crossing, brakes at a waypoint that is red for this car's way.</summary>
@@ -313,8 +315,14 @@ public sealed partial class CarController
             return float.PositiveInfinity;
         }
 
+        if (!ReferenceEquals(player, sizedPlayer))
+        {
+            sizedPlayer = player;
+            playerHalfSize = (player.GetComponent<VehicleController>()?.Tuning.BodySize ?? Vector3.Zero) * 0.5f;
+        }
+
         var local = player.InverseTransformPoint(point);
-        var half = (player.GetComponent<VehicleController>()?.Tuning.BodySize ?? Vector3.Zero) * 0.5f;
+        var half = playerHalfSize;
         var outside = Vector3.Max(Vector3.Abs(local) - half, Vector3.Zero);
         return outside.Length();
     }
@@ -507,14 +515,13 @@ public sealed partial class CarController
         }
     }
 
-    private void EngineSound(float dt)
+    private void EngineSound()
     {
         if (engineAudio is null)
         {
             return;
         }
 
-        _ = dt;
         var e = Efficiency[Math.Clamp((int)(motorRPM / 250f), 0, Efficiency.Length - 1)];
         engineAudio.Pitch = Math.Clamp(((motorRPM - idleRPM) / (shiftUpRPM - idleRPM) * 0.5f) + 1f, 1f, 10f) * (0.9f + (0.1f * e));
         engineAudio.Volume = MathF.Min(1f, engineAudio.Volume + 0.02f);
