@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roamer.Content.Map;
 using Roamer.Content.Traffic;
 using Roamer.Content.UI;
 using Roamer.Content.World;
@@ -11,6 +12,7 @@ using Roamer.Game.Driving.Cameras;
 using Roamer.Game.Driving.Effects;
 using Roamer.Game.Shell;
 using Roamer.Game.World.Quality;
+using Roamer.Game.World.Traffic.Old;
 
 namespace Roamer.Content.Scenes;
 
@@ -38,6 +40,11 @@ public static class DrivingScene
         session.allZones = world.AllZones.ToArray();
         session.firstLevelZone = world.FirstLevelZone;
         session.laneTraffic = () => LaneTrafficSpawnerTemplate.ForMap(MapContent.Map);
+        if (InstanceTraffic.WaypointTrafficWanted())
+        {
+            yield return null;
+            WaypointTrafficScene.Build(MapContent.Map.Roads, MapRegions.City);
+        }
     }
 
     /// <summary>

@@ -42,6 +42,13 @@ public static class Physics
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = LayerMask.Everything) =>
         System.OverlapSphere(position, radius, layerMask);
 
+    /// <summary>
+    /// Trigger volumes (which <see cref="OverlapSphere"/> never returns) that reach within <paramref name="radius"/>
+    /// of <paramref name="position"/>, added to <paramref name="results"/>.
+    /// </summary>
+    public static void OverlapTriggers(Vector3 position, float radius, int layerMask, List<Collider> results) =>
+        System.OverlapTriggers(position, radius, layerMask, results);
+
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion? orientation = null, int layerMask = LayerMask.Everything) =>
         System.OverlapBox(center, halfExtents, orientation ?? Quaternion.Identity, layerMask);
 

@@ -79,6 +79,52 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>
+    /// Adds to <paramref name="results"/> the trigger volumes on <paramref name="layerMask"/> that reach within
+    /// <paramref name="radius"/> of <paramref name="center"/>, found through the trigger grid.
+    /// </summary>
+    public void OverlapTriggers(Vector3 center, float radius, int layerMask, List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Flush();
+        var stamp = ++triggerStamp;
+        void Test(TriggerEntry entry)
+        {
+            if (entry.Stamp == stamp)
+            {
+                return;
+            }
+
+            entry.Stamp = stamp;
+            var c = entry.Collider;
+            if (LayerMask.Contains(layerMask, c.GameObject.Layer) && Vector3.Distance(entry.Center, center) <= radius + entry.Reach
+                && c.SignedDistance(center) <= radius)
+            {
+                results.Add(c);
+            }
+        }
+
+        var (x0, z0, x1, z1) = CellRange(center - new Vector3(radius), center + new Vector3(radius));
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                if (triggerGrid.TryGetValue(CellKey(x, z), out var list))
+                {
+                    foreach (var entry in list)
+                    {
+                        Test(entry);
+                    }
+                }
+            }
+        }
+
+        foreach (var entry in hugeTriggers)
+        {
+            Test(entry);
+        }
+    }
+
     private void Unplace(TriggerEntry entry)
     {
         if (entry.Huge)

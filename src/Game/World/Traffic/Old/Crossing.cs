@@ -9,6 +9,7 @@ namespace Roamer.Game.World.Traffic.Old;
 public sealed class Crossing : Behaviour
 {
     public const float TIME_FOR_UPDATE_LOGIC_SEMAPHORE = 0.35f;
+    private const string LogicTimer = "UpdateLogicSemaphore";
 
     public int ways = 1;
     public Transform? way1;
@@ -52,16 +53,17 @@ public sealed class Crossing : Behaviour
         if (trafficControl)
         {
             tick ??= Tick;
-            InvokeRepeating("semaphore", tick, TIME_FOR_UPDATE_LOGIC_SEMAPHORE, TIME_FOR_UPDATE_LOGIC_SEMAPHORE);
+            InvokeRepeating(LogicTimer, tick, TIME_FOR_UPDATE_LOGIC_SEMAPHORE, TIME_FOR_UPDATE_LOGIC_SEMAPHORE);
         }
     }
 
-    protected override void OnDisable() => CancelInvoke("semaphore");
+    protected override void OnDisable() => CancelInvoke(LogicTimer);
 
     /// <summary>One step of the light logic.</summary>
     public void Tick()
     {
-        TrafficTimer = Math.Max(0f, TrafficTimer - TIME_FOR_UPDATE_LOGIC_SEMAPHORE);
+        // Moves towards 0; the small slack keeps float steps of 0.35 from leaving a sliver of a phase.
+        TrafficTimer = TrafficTimer <= TIME_FOR_UPDATE_LOGIC_SEMAPHORE + 1e-4f ? 0f : TrafficTimer - TIME_FOR_UPDATE_LOGIC_SEMAPHORE;
         if (TrafficTimer <= 0f)
         {
             TrafficNumber++;
@@ -77,17 +79,21 @@ public sealed class Crossing : Behaviour
         SetGroups();
     }
 
+    /// <summary>Every approach waypoint of group K gets red unless K has green; <see cref="stop"/> keeps them all red.</summary>
     public void SetGroups()
     {
-        var groups = new[] { TrafficWays1, TrafficWays2, TrafficWays3 };
-        for (var k = 1; k <= 3; k++)
+        SetGroup(TrafficWays1, 1);
+        SetGroup(TrafficWays2, 2);
+        SetGroup(TrafficWays3, 3);
+    }
+
+    private void SetGroup(Transform[] ways, int k)
+    {
+        foreach (var w in ways)
         {
-            foreach (var w in groups[k - 1])
+            if (w?.GetComponent<TrafficWaypoint>() is { } waypoint)
             {
-                if (w?.GetComponent<TrafficWaypoint>() is { } waypoint)
-                {
-                    waypoint.stop = TrafficNumber != k || stop;
-                }
+                waypoint.stop = TrafficNumber != k || stop;
             }
         }
     }

@@ -1,21 +1,29 @@
 using Roamer.Engine.Core;
+using Roamer.Engine.Physics;
 
 namespace Roamer.Game.World.Traffic.Old;
 
 /// <summary>
-/// The waypoint traffic's spawner on the player's car: four times a second it offers every waypoint and parking spot
-/// in the ring between the pool's two detection radii (both ends excluded) a pool car.
+/// The waypoint traffic's spawner, on a child of the player's car tagged "InstantiateAI". Four times a second it
+/// looks at the spawn points around the car and offers those in the ring between the pool's two detection radii
+/// (both ends excluded) a pool car. Spawn points are small trigger volumes, so the look-up goes through the
+/// trigger grid and never touches the ground's triangles.
 /// </summary>
 public sealed class InstantiateAICar : Behaviour
 {
     public const string NoRoutesMessage = "La escena no tiene configuradas las rutas para el trafico";
+    private const string SpawnTimer = "InstantiateCars";
 
+    /// <summary>Layers searched for spawn points (all by default).</summary>
+    public int layerMask = LayerMask.Everything;
+
+    private readonly List<Collider> found = new();
     private AIContoller? pool;
     private Action? check;
 
     protected override void OnEnable()
     {
-        pool = EngineObject.FindObjectOfType<AIContoller>();
+        pool = AIContoller.Active ?? FindObjectOfType<AIContoller>();
         if (pool is null)
         {
             Log.Error(NoRoutesMessage);
@@ -25,43 +33,54 @@ public sealed class InstantiateAICar : Behaviour
 
         check ??= SpawnCheck;
         SpawnCheck();
-        InvokeRepeating("spawn", check, pool.timeForUpdateTrafficInstantiate, pool.timeForUpdateTrafficInstantiate);
+        InvokeRepeating(SpawnTimer, check, pool.timeForUpdateTrafficInstantiate, pool.timeForUpdateTrafficInstantiate);
     }
 
     protected override void OnDisable()
     {
-        CancelInvoke("spawn");
-        pool?.SetAllCarForInactiveTraffic();
+        CancelInvoke(SpawnTimer);
+        if (pool is not null && IsAlive(pool))
+        {
+            pool.SetAllCarForInactiveTraffic();
+        }
+        else
+        {
+            Enabled = false;
+        }
     }
 
+    /// <summary>One spawn check: every spawn point strictly inside the ring is offered a car while the pool has some.</summary>
     public void SpawnCheck()
     {
-        if (pool is null)
+        if (pool is null || !IsAlive(pool))
         {
             return;
         }
 
         var at = Transform.Position;
-        foreach (var w in EngineObject.FindObjectsOfType<TrafficWaypoint>())
+        found.Clear();
+        Physics.OverlapTriggers(at, pool.bigWaypointsDetectionArea, layerMask, found);
+        if (pool.numCars >= pool.maxCars)
         {
-            if (InRing(w.Transform.Position - at))
-            {
-                w.InstantiateCar();
-            }
+            return;
         }
 
-        foreach (var p in EngineObject.FindObjectsOfType<SpawnCarParked>())
+        foreach (var c in found)
         {
-            if (InRing(p.Transform.Position - at))
+            var d = System.Numerics.Vector3.Distance(c.Transform.Position, at);
+            if (d <= pool.smallWaypointsDetectionArea || d >= pool.bigWaypointsDetectionArea)
             {
-                p.InstantiateCar();
+                continue;
+            }
+
+            if (c.GetComponent<TrafficWaypoint>() is { } waypoint)
+            {
+                waypoint.InstantiateCar();
+            }
+            else if (c.GetComponent<SpawnCarParked>() is { } spot)
+            {
+                spot.InstantiateCar();
             }
         }
-    }
-
-    private bool InRing(System.Numerics.Vector3 offset)
-    {
-        var d = offset.Length();
-        return d > pool!.smallWaypointsDetectionArea && d < pool.bigWaypointsDetectionArea;
     }
 }

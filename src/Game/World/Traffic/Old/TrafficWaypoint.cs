@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roamer.Engine.Core;
 using Roamer.Engine.Physics;
 using Roamer.Engine.Traffic;
@@ -5,12 +6,13 @@ using Roamer.Engine.Traffic;
 namespace Roamer.Game.World.Traffic.Old;
 
 /// <summary>
-/// One point of a waypoint path of the waypoint traffic: its neighbours, its light (set by the crossing that controls
-/// it) and how much room a new car needs here.
+/// One point of a waypoint path: its neighbours along the path, its light (set by the crossing that controls it)
+/// and how much room a new car needs here. The points of a path are the children of one object, named "1", "2"...
+/// in driving order; an end of a path that meets a crossing links to the crossing's object.
 /// </summary>
 public sealed class TrafficWaypoint : Behaviour
 {
-    public const string TrafficLayer = "Traffic";
+    public const string TrafficLayer = Old.TrafficLayer.Name;
 
     public enum TrafficDensity
     {
@@ -24,8 +26,14 @@ public sealed class TrafficWaypoint : Behaviour
     public TrafficDensity trafficDensity = TrafficDensity.Normal;
     public Transform? way_next;
     public Transform? way_before;
+
+    /// <summary>A one-way road: cars follow the points themselves, with no offset to their right.</summary>
     public bool onlyOneWay;
+
+    /// <summary>Red: set by the crossing whose approach this point is.</summary>
     public bool stop;
+
+    /// <summary>"next" when <see cref="way_next"/> is a crossing, else "before"; compared with a car's heading at a red light.</summary>
     public string current = "before";
 
     /// <summary>The free radius a new car needs at a waypoint of this density, metres.</summary>
@@ -41,10 +49,13 @@ public sealed class TrafficWaypoint : Behaviour
 
     protected override void Awake() => current = way_next?.GetComponent<Crossing>() is not null ? "next" : "before";
 
-    /// <summary>Tries to put one pool car here.</summary>
+    /// <summary>
+    /// Tries to put one pool car here: none when the pool is empty, when a traffic car is within the clearance of
+    /// this point's density, or when the pool has fewer than two cars left.
+    /// </summary>
     public void InstantiateCar()
     {
-        var pool = EngineObject.FindObjectOfType<AIContoller>();
+        var pool = AIContoller.Active;
         if (pool is null)
         {
             return;
@@ -52,14 +63,16 @@ public sealed class TrafficWaypoint : Behaviour
 
         var r = ClearanceRadius(trafficDensity);
         var car = pool.GetCarForActiveTraffic();
-        if (car is null || AIContoller.TrafficCarWithin(Transform.Position, r))
+        if (car is null || pool.TrafficCarWithin(Transform.Position, r))
         {
             return;
         }
 
         if (pool.numCars < pool.maxCars - 1)
         {
-            car.Transform.SetPositionAndRotation(Transform.Position, System.Numerics.Quaternion.Identity);
+            var controller = car.GetComponent<CarController>();
+            controller?.StartOn(this, pool.random);
+            car.Transform.SetPositionAndRotation(Transform.Position + new Vector3(0f, controller?.spawnHeight ?? 0f, 0f), Quaternion.Identity);
             car.SetActive(true);
         }
     }

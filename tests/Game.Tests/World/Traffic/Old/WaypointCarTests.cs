@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+using Roamer.Content.Traffic;
+using Roamer.Engine.Core;
+using Roamer.Engine.Hosting;
+using Roamer.Engine.Physics;
+using Roamer.Game.World.Traffic.Old;
+
+namespace Roamer.Game.Tests.World.Traffic.Old;
+
+/// <summary>Pool cars of the waypoint traffic driving straight paths on flat ground.</summary>
+public sealed class WaypointCarTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly AIContoller pool;
+
+    public WaypointCarTests()
+    {
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(800f, 1f, 800f);
+        var go = new GameObject("Traffic");
+        go.SetActive(false);
+        pool = go.AddComponent<AIContoller>();
+        pool.maxCars = 3;
+        pool.aiCarTemplates = [WaypointTrafficCarTemplates.TemplateFor(TrafficCarDesigns.SaloonCar)];
+        go.SetActive(true);
+        pool.InstantiateCars();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>A path along -Z from the origin, a point every 20 m.</summary>
+    private static List<TrafficWaypoint> Path(int count)
+    {
+        var path = new GameObject("Path");
+        var points = new List<TrafficWaypoint>();
+        for (var i = 0; i < count; i++)
+        {
+            var go = new GameObject((i + 1).ToString(CultureInfo.InvariantCulture));
+            go.Transform.SetParent(path.Transform);
+            go.Transform.Position = new Vector3(0f, 0f, -20f * i);
+            points.Add(go.AddComponent<TrafficWaypoint>());
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            points[i].way_next = i + 1 < count ? points[i + 1].Transform : null;
+            points[i].way_before = i > 0 ? points[i - 1].Transform : null;
+        }
+
+        return points;
+    }
+
+    private CarController SpawnOn(TrafficWaypoint w)
+    {
+        w.InstantiateCar();
+        var car = pool.aiCarsInstantiated.Last(c => c!.ActiveSelf)!;
+        return car.GetComponent<CarController>()!;
+    }
+
+    private float Z(int i) => -20f * i;
+
+    [Fact]
+    public void A_car_set_off_from_a_path_end_drives_along_it_on_the_right_hand_side()
+    {
+        var path = Path(14);
+        var car = SpawnOn(path[0]);
+        Assert.Equal(1, pool.numCars);
+        Assert.Equal(CarController.WayMove.Right, car.wayMove);
+        Assert.Same(path[1].Transform, car.next_point);
+
+        var widest = 0f;
+        Assert.True(host.StepUntil(() =>
+        {
+            if (car.Transform.Position.Z < Z(2))
+            {
+                widest = MathF.Max(widest, MathF.Abs(car.Transform.Position.X - CarController.TWO_WAYS_CENTER_DISTANCE));
+            }
+
+            return car.Transform.Position.Z < Z(12);
+        }, 60 * 45), $"the car got to z = {car.Transform.Position.Z:0}");
+        Assert.True(widest < 1.2f, $"the car strayed {widest:0.0} m from the right-hand side");
+        Assert.InRange(car.speed, 25f, 50f);
+        Assert.True(car.currentGear > 1, "the gearbox never left first gear");
+    }
+
+    [Theory]
+    [InlineData("next", true)]
+    [InlineData("before", false)]
+    public void A_red_waypoint_stops_only_cars_heading_into_it_and_green_lets_them_go(string current, bool stops)
+    {
+        var path = Path(14);
+        path[6].stop = true;
+        path[6].current = current;
+        var car = SpawnOn(path[0]);
+        host.StepSeconds(25f);
+
+        if (!stops)
+        {
+            Assert.True(car.Transform.Position.Z < Z(8), $"held at z = {car.Transform.Position.Z:0}");
+            return;
+        }
+
+        Assert.True(car.speed < 1f, $"still at {car.speed:0} km/h");
+        var nose = car.hitFront!.Position.Z;
+        Assert.InRange(nose, Z(6), Z(6) + 8f);
+        path[6].stop = false;
+        host.StepSeconds(8f);
+        Assert.True(car.Transform.Position.Z < Z(7), $"still at z = {car.Transform.Position.Z:0} after green");
+    }
+
+    [Fact]
+    public void A_car_queues_behind_a_car_standing_in_its_lane_without_touching_it()
+    {
+        var path = Path(14);
+        var standing = new GameObject("Standing") { Tag = CarController.CarTag };
+        standing.Transform.Position = new Vector3(CarController.TWO_WAYS_CENTER_DISTANCE, 0.8f, Z(7));
+        standing.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.4f);
+        var car = SpawnOn(path[0]);
+        var closest = float.PositiveInfinity;
+        host.StepUntil(() =>
+        {
+            closest = MathF.Min(closest, car.hitFront!.Position.Z - (Z(7) + 2.2f));
+            return false;
+        }, 60 * 25);
+
+        Assert.True(car.speed < 1f, $"still at {car.speed:0} km/h");
+        Assert.InRange(closest, 0.5f, 6f);
+    }
+
+    [Fact]
+    public void A_car_farther_than_its_clear_distance_from_the_player_goes_back_to_the_pool()
+    {
+        var path = Path(14);
+        var car = SpawnOn(path[0]);
+        Assert.Equal(pool.bigWaypointsDetectionArea, car.clearDistance);
+        var player = new GameObject("Player");
+        player.Transform.Position = new Vector3(0f, 0f, 60f);
+        car.player = player.Transform;
+        host.StepSeconds(2f);
+        Assert.True(car.GameObject.ActiveSelf);
+
+        player.Transform.Position = new Vector3(0f, 0f, 200f);
+        host.StepFrames(2);
+        Assert.False(car.GameObject.ActiveSelf);
+        Assert.Equal(0, pool.numCars);
+        Assert.Null(car.next_point);
+        Assert.Equal(0, car.randomStart);
+    }
+
+    [Fact]
+    public void A_car_parked_on_a_spot_stays_where_it_was_put()
+    {
+        var spot = new GameObject("Parking");
+        spot.Transform.SetPositionAndRotation(new Vector3(10f, 0f, -50f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+        spot.AddComponent<SpawnCarParked>().InstantiateCar();
+        var car = pool.aiCarsInstantiated.Single(c => c!.ActiveSelf)!;
+        host.StepSeconds(1f);
+        var settled = car.Transform.Position;
+
+        host.StepSeconds(5f);
+
+        Assert.True(Vector3.Distance(settled, car.Transform.Position) < 0.3f, $"the parked car rolled to {car.Transform.Position}");
+        Assert.True(car.GetComponent<CarController>()!.brake);
+    }
+
+    [Fact]
+    public void A_car_missing_its_wheels_or_engine_noise_says_so_and_does_not_drive()
+    {
+        using var cap = Log.Capture();
+        var car = new GameObject("Bare").AddComponent<CarController>();
+
+        Assert.True(cap.Contains(CarController.WheelMissingMessage));
+        Assert.True(cap.Contains(CarController.NoAudioMessage));
+        Assert.False(car.WheelsConnected);
+    }
+}
