@@ -56,9 +56,14 @@ public static class ZonePreparation
     public static Mesh ToMesh(MeshData data, MapRect? groundUv, string name)
     {
         var n = data.VertexCount;
-        var positions = data.Positions.ToArray();
-        var uvs = new Vector2[n];
-        var colours = new Color[n];
+        var positions = Kept<Vector3>(n);
+        data.Positions.CopyTo(positions);
+        var normals = Kept<Vector3>(n);
+        data.Normals.CopyTo(normals);
+        var indices = Kept<ushort>(data.Indices.Count);
+        data.Indices.CopyTo(indices);
+        var uvs = Kept<Vector2>(n);
+        var colours = Kept<Color>(n);
         for (var i = 0; i < n; i++)
         {
             var c = data.Colours[i];
@@ -67,9 +72,15 @@ public static class ZonePreparation
         }
 
         var mesh = new Mesh(name);
-        mesh.SetData(positions, data.Normals.ToArray(), uvs, colours, data.Indices.ToArray());
+        mesh.SetData(positions, normals, uvs, colours, indices);
         return mesh;
     }
+
+    /// <summary>
+    /// An array for data that lives as long as its zone. It goes to the pinned heap, which collections of the young
+    /// generations never copy: otherwise every pause that falls during a zone's preparation moves its finished meshes.
+    /// </summary>
+    public static T[] Kept<T>(int length) => GC.AllocateUninitializedArray<T>(length, pinned: true);
 
     public static Vector2 GroundUv(MapRect r, Vector3 p) => new((p.X - r.MinX) / r.Width, (p.Z - r.MinZ) / r.Depth);
 
@@ -181,7 +192,11 @@ public static class ZonePreparation
         {
             var min = t.V.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
             var max = t.V.Aggregate(new Vector3(float.MinValue), Vector3.Max);
-            return (t.V.ToArray(), t.I.ToArray(), min, max);
+            var v = Kept<Vector3>(t.V.Count);
+            t.V.CopyTo(v);
+            var i = Kept<int>(t.I.Count);
+            t.I.CopyTo(i);
+            return (v, i, min, max);
         }).ToList();
     }
 
