@@ -26,6 +26,9 @@ public static class ZonePreparation
     /// <summary>Edge of the cells the drawn meshes are cut into, so a street view culls most of a zone.</summary>
     public const float DrawCell = 100f;
 
+    /// <summary>Most vertices of one drawn piece: small enough that its upload is a short copy.</summary>
+    public const int MaxPieceVertices = 16384;
+
     private static readonly Dictionary<TreeKind, IReadOnlyList<MeshData>> TreeModels =
         Enum.GetValues<TreeKind>().ToDictionary(k => k, PropModels.Tree);
 
@@ -33,13 +36,23 @@ public static class ZonePreparation
     {
         var geometry = ZoneGeometryBuilder.Build(map, zone);
         var meshes = new List<PreparedMesh>();
-        foreach (var data in geometry.Meshes.SelectMany(m => Split(m, DrawCell)))
+        foreach (var material in geometry.Meshes.GroupBy(m => m.Material))
         {
-            var flat = zone.IsBigZone && MapMaterials.IsLightmapped(data.Material);
-            meshes.Add(new PreparedMesh(data.Material, ToMesh(data, flat ? zone.Bounds : null, zone.Name + "_" + data.Material), false));
+            var flat = zone.IsBigZone && MapMaterials.IsLightmapped(material.Key);
+            foreach (var data in Split(material, DrawCell, MaxPieceVertices))
+            {
+                meshes.Add(new PreparedMesh(data.Material, ToMesh(data, flat ? zone.Bounds : null, zone.Name + "_" + data.Material), false));
+            }
         }
 
         meshes.AddRange(MergeTrees(geometry.Trees, zone.Name));
+
+        // Packed for the GPU here, so the frame that first draws a mesh only copies it.
+        foreach (var piece in meshes)
+        {
+            piece.Mesh.PrepareUpload();
+        }
+
         return new PreparedZone
         {
             Info = zone,
@@ -84,36 +97,63 @@ public static class ZonePreparation
 
     public static Vector2 GroundUv(MapRect r, Vector3 p) => new((p.X - r.MinX) / r.Width, (p.Z - r.MinZ) / r.Depth);
 
-    /// <summary>The mesh's triangles regrouped by the cell their centre lies in.</summary>
-    public static IEnumerable<MeshData> Split(MeshData data, float cell)
+    /// <summary>The meshes' triangles (all of one material) regrouped by the cell their centre lies in: one piece per
+    /// cell, or several where a cell holds more than <paramref name="maxVertices"/> vertices.</summary>
+    public static List<MeshData> Split(IEnumerable<MeshData> sources, float cell, int maxVertices = MeshData.MaxVertices)
     {
-        var parts = new Dictionary<(int, int), (MeshData Mesh, Dictionary<int, ushort> Map)>();
-        for (var t = 0; t < data.Indices.Count; t += 3)
+        var done = new List<MeshData>();
+        var open = new Dictionary<(int, int), MeshData>();
+        var maps = new Dictionary<(int, int), Dictionary<int, ushort>>();
+        foreach (var data in sources)
         {
-            var (a, b, c) = (data.Indices[t], data.Indices[t + 1], data.Indices[t + 2]);
-            var centre = (data.Positions[a] + data.Positions[b] + data.Positions[c]) / 3f;
-            var key = ((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell));
-            if (!parts.TryGetValue(key, out var part))
+            foreach (var map in maps.Values)
             {
-                part = (new MeshData(data.Material), new Dictionary<int, ushort>());
-                parts[key] = part;
+                map.Clear();
             }
 
-            ushort Index(int i)
+            for (var t = 0; t < data.Indices.Count; t += 3)
             {
-                if (!part.Map.TryGetValue(i, out var n))
+                var (a, b, c) = (data.Indices[t], data.Indices[t + 1], data.Indices[t + 2]);
+                var centre = (data.Positions[a] + data.Positions[b] + data.Positions[c]) / 3f;
+                var key = ((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell));
+                if (!open.TryGetValue(key, out var part) || part.VertexCount + 3 > maxVertices)
                 {
-                    n = part.Mesh.AddVertex(data.Positions[i], data.Normals[i], data.Uvs[i], data.Colours[i]);
-                    part.Map[i] = n;
+                    if (part is not null)
+                    {
+                        done.Add(part);
+                    }
+
+                    part = new MeshData(data.Material);
+                    open[key] = part;
+                    if (maps.TryGetValue(key, out var stale))
+                    {
+                        stale.Clear();
+                    }
                 }
 
-                return n;
-            }
+                if (!maps.TryGetValue(key, out var indexMap))
+                {
+                    indexMap = new Dictionary<int, ushort>();
+                    maps[key] = indexMap;
+                }
 
-            part.Mesh.AddTriangle(Index(a), Index(b), Index(c));
+                ushort Index(int i)
+                {
+                    if (!indexMap.TryGetValue(i, out var n))
+                    {
+                        n = part.AddVertex(data.Positions[i], data.Normals[i], data.Uvs[i], data.Colours[i]);
+                        indexMap[i] = n;
+                    }
+
+                    return n;
+                }
+
+                part.AddTriangle(Index(a), Index(b), Index(c));
+            }
         }
 
-        return parts.Values.Select(p => p.Mesh);
+        done.AddRange(open.Values);
+        return done;
     }
 
     /// <summary>Trees merged per cell and material, so a forest is a few hundred meshes rather than ten thousand.</summary>

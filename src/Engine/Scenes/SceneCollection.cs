@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Roamer.Engine.Core;
 
 namespace Roamer.Engine.Scenes;
@@ -6,7 +5,8 @@ namespace Roamer.Engine.Scenes;
 /// <summary>
 /// The scenes of a running game: what is loaded, which scene is active, which one is being built, and the
 /// loads and unloads in flight. Synchronous loads and unloads take effect at the end of the frame; asynchronous
-/// loads build in slices under <see cref="AsyncBudget"/> per frame and activate when their builder ends.
+/// loads build in slices under the frame's <see cref="Budget"/> (at least one slice a frame) and activate when their
+/// builder ends.
 /// </summary>
 public sealed class SceneCollection
 {
@@ -29,8 +29,15 @@ public sealed class SceneCollection
     /// <summary>Holds the objects marked to survive single loads.</summary>
     public Scene Persistent { get; }
 
-    /// <summary>Real time an asynchronous load may spend building per frame.</summary>
-    public TimeSpan AsyncBudget { get; set; } = TimeSpan.FromMilliseconds(4);
+    /// <summary>Main-thread time per frame for streaming: scene slices here, and whatever else streams in.</summary>
+    public StreamingBudget Budget { get; } = new();
+
+    /// <summary>Most real time an asynchronous load may spend building per frame (the budget's ceiling).</summary>
+    public TimeSpan AsyncBudget
+    {
+        get => Budget.Max;
+        set => Budget.Max = value;
+    }
 
     /// <summary>Most builder slices an asynchronous load runs per frame (tests set 1 for a fixed pace).</summary>
     public int MaxSlicesPerFrame { get; set; } = int.MaxValue;
@@ -168,12 +175,18 @@ public sealed class SceneCollection
     /// <summary>Runs slices of the first asynchronous load until the budget is spent; activates it when built.</summary>
     internal void PumpAsync()
     {
-        var clock = Stopwatch.StartNew();
+        Budget.NextFrame();
+        if (pendingAsync.Count == 0)
+        {
+            return;
+        }
+
+        var started = StreamingBudget.Begin();
         var slices = 0;
-        while (pendingAsync.Count > 0 && slices < MaxSlicesPerFrame && clock.Elapsed < AsyncBudget)
+        while (pendingAsync.Count > 0 && slices < MaxSlicesPerFrame && (slices == 0 || Budget.HasTimeSince(started)))
         {
             var job = pendingAsync[0];
-            var state = Step(job, asynchronous: true, clock, ref slices);
+            var state = Step(job, asynchronous: true, started, ref slices);
             if (state == StepResult.Done)
             {
                 pendingAsync.RemoveAt(0);
@@ -184,6 +197,8 @@ public sealed class SceneCollection
                 break;
             }
         }
+
+        Budget.End(started);
     }
 
     /// <summary>End of frame: unloads, then synchronous loads, in the order they were asked for.</summary>
@@ -201,7 +216,7 @@ public sealed class SceneCollection
             var job = pendingSync[0];
             pendingSync.RemoveAt(0);
             var slices = 0;
-            Step(job, asynchronous: false, Stopwatch.StartNew(), ref slices);
+            Step(job, asynchronous: false, StreamingBudget.Begin(), ref slices);
             Activate(job);
         }
     }
@@ -267,7 +282,7 @@ public sealed class SceneCollection
         return job.Operation;
     }
 
-    private StepResult Step(LoadJob job, bool asynchronous, Stopwatch clock, ref int slices)
+    private StepResult Step(LoadJob job, bool asynchronous, long started, ref int slices)
     {
         job.Steps ??= job.Definition.Build(job.Scene).GetEnumerator();
         building.Push(job.Scene);
@@ -311,7 +326,7 @@ public sealed class SceneCollection
                         job.Slices++;
                         job.Operation.Report((float)job.Slices / Math.Max(1, job.Definition.EstimatedSlices));
                         slices++;
-                        if (asynchronous && (slices >= MaxSlicesPerFrame || clock.Elapsed >= AsyncBudget))
+                        if (asynchronous && (slices >= MaxSlicesPerFrame || !Budget.HasTimeSince(started)))
                         {
                             return StepResult.Waiting;
                         }
