@@ -13,13 +13,16 @@ namespace Roamer.Content.World;
 /// </summary>
 public sealed class StaggeredActivation : Behaviour
 {
-    /// <summary>Frames between looks at where the cars are: the look walks every object of the game.</summary>
+    /// <summary>Frames between looks for the cars (a walk over every object of the game).</summary>
     public const int CarLookupFrames = 30;
 
     private readonly List<Piece> drawn = new();
     private readonly List<Piece> physics = new();
     private readonly List<Vector3> cars = new();
-    private List<Transform> carObjects = new();
+    private static readonly Func<GameObject, bool> IsCar = g => g.CompareTag(Manager.TAG_CAR);
+    private static readonly List<GameObject> Found = new();
+    private static (EngineContext? Context, int Frame) foundAt;
+    private readonly List<Transform> carObjects = new();
     private int lookedAt = int.MinValue;
     private bool drawnSorted;
 
@@ -35,10 +38,12 @@ public sealed class StaggeredActivation : Behaviour
 
     protected override void Update()
     {
-        if (Time.FrameCount - lookedAt >= CarLookupFrames || carObjects.Count == 0)
+        // Every waiting zone looks in the same frames, so the walk is shared.
+        if (Time.FrameCount / CarLookupFrames != lookedAt || carObjects.Count == 0)
         {
-            lookedAt = Time.FrameCount;
-            carObjects = GameObject.FindGameObjectsWithTag(Manager.TAG_CAR).Select(c => c.Transform).ToList();
+            lookedAt = Time.FrameCount / CarLookupFrames;
+            carObjects.Clear();
+            carObjects.AddRange(Cars());
             drawnSorted = false;
         }
 
@@ -90,6 +95,20 @@ public sealed class StaggeredActivation : Behaviour
         {
             Enabled = false;
         }
+    }
+
+    /// <summary>The cars, looked for at most once a frame however many zones wait.</summary>
+    private static IEnumerable<Transform> Cars()
+    {
+        var context = EngineContext.Current;
+        if (foundAt.Context != context || foundAt.Frame != Time.FrameCount)
+        {
+            foundAt = (context, Time.FrameCount);
+            Found.Clear();
+            context.Scenes.FindObjects(IsCar, Found);
+        }
+
+        return Found.Select(c => c.Transform);
     }
 
     private static void Switch(List<Piece> from, int index)

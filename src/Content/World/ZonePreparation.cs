@@ -27,7 +27,7 @@ public static class ZonePreparation
     public const float DrawCell = 100f;
 
     /// <summary>Most vertices of one drawn piece: small enough that its upload is a short copy.</summary>
-    public const int MaxPieceVertices = 16384;
+    public const int MaxPieceVertices = 4096;
 
     private static readonly Dictionary<TreeKind, IReadOnlyList<MeshData>> TreeModels =
         Enum.GetValues<TreeKind>().ToDictionary(k => k, PropModels.Tree);

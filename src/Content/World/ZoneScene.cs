@@ -34,6 +34,9 @@ public static class ZoneScene
     private const int BoxesPerSlice = 20;
     private const int BoxesPerGroup = 20;
 
+    /// <summary>The zone prepared last on the worker thread and how long that took (for benchmarks).</summary>
+    public static (string Zone, TimeSpan Time) LastPreparation { get; private set; }
+
     /// <summary>Registers one scene per zone of the map.</summary>
     public static void Register(SceneRegistry registry)
     {
@@ -52,7 +55,13 @@ public static class ZoneScene
 
     private static IEnumerable<object?> Build(string zoneName)
     {
-        var prepare = Task.Run(() => ZonePreparation.Prepare(MapContent.Map, MapContent.Map.Zone(zoneName)));
+        var prepare = Task.Run(() =>
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var prepared = ZonePreparation.Prepare(MapContent.Map, MapContent.Map.Zone(zoneName));
+            LastPreparation = (zoneName, System.Diagnostics.Stopwatch.GetElapsedTime(started));
+            return prepared;
+        });
         yield return prepare;
         var zone = prepare.Result;
         var info = zone.Info;

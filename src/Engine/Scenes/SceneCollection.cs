@@ -16,6 +16,7 @@ public sealed class SceneCollection
     private readonly List<LoadJob> pendingAsync = new();
     private readonly List<(Scene Scene, AsyncOperation Operation)> pendingUnloads = new();
     private readonly Stack<Scene> building = new();
+    private readonly Stack<GameObject> walkStack = new();
     private Scene? active;
 
     internal SceneCollection(EngineContext context)
@@ -133,6 +134,51 @@ public sealed class SceneCollection
             {
                 yield return go;
             }
+        }
+    }
+
+    /// <summary>
+    /// Adds every object of the loaded scenes and the persistent scene that matches to <paramref name="results"/>,
+    /// depth first. Unlike <see cref="AllObjects"/> it walks with one stack and allocates nothing, so it is cheap
+    /// enough for code that looks often; the tree must not change while it runs.
+    /// </summary>
+    public void FindObjects(Func<GameObject, bool> match, List<GameObject> results, bool includeInactive = false)
+    {
+        // Pushed last-first, so objects come in the order AllObjects gives them.
+        walkStack.Clear();
+        PushRoots(Persistent);
+        for (var s = loaded.Count - 1; s >= 0; s--)
+        {
+            PushRoots(loaded[s]);
+        }
+
+        while (walkStack.Count > 0)
+        {
+            var go = walkStack.Pop();
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveSelf))
+            {
+                continue;
+            }
+
+            if (match(go))
+            {
+                results.Add(go);
+            }
+
+            var children = go.Transform.Children;
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                walkStack.Push(children[i].GameObject);
+            }
+        }
+    }
+
+    private void PushRoots(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            walkStack.Push(roots[i]);
         }
     }
 
