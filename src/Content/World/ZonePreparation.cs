@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Roamer.Content.Map;
 using Roamer.Content.Map.Forest;
@@ -39,13 +40,10 @@ public static class ZonePreparation
         foreach (var material in geometry.Meshes.GroupBy(m => m.Material))
         {
             var flat = zone.IsBigZone && MapMaterials.IsLightmapped(material.Key);
-            foreach (var data in Split(material, DrawCell, MaxPieceVertices))
-            {
-                meshes.Add(new PreparedMesh(data.Material, ToMesh(data, flat ? zone.Bounds : null, zone.Name + "_" + data.Material), false));
-            }
+            Split(material, DrawCell, MaxPieceVertices, flat ? zone.Bounds : null, zone.Name + "_" + material.Key, meshes);
         }
 
-        meshes.AddRange(MergeTrees(geometry.Trees, zone.Name));
+        MergeTrees(geometry.Trees, zone.Name, meshes);
 
         // Packed for the GPU here, so the frame that first draws a mesh only copies it.
         foreach (var piece in meshes)
@@ -97,100 +95,106 @@ public static class ZonePreparation
 
     public static Vector2 GroundUv(MapRect r, Vector3 p) => new((p.X - r.MinX) / r.Width, (p.Z - r.MinZ) / r.Depth);
 
-    /// <summary>The meshes' triangles (all of one material) regrouped by the cell their centre lies in: one piece per
-    /// cell, or several where a cell holds more than <paramref name="maxVertices"/> vertices.</summary>
-    public static List<MeshData> Split(IEnumerable<MeshData> sources, float cell, int maxVertices = MeshData.MaxVertices)
+    /// <summary>The meshes' triangles (all of one material) regrouped by the cell their centre lies in, one piece per
+    /// cell (several where a cell holds more than <paramref name="maxVertices"/> vertices), added to
+    /// <paramref name="into"/>.</summary>
+    public static void Split(IEnumerable<MeshData> sources, float cell, int maxVertices, MapRect? groundUv, string name, List<PreparedMesh> into)
     {
-        var done = new List<MeshData>();
-        var open = new Dictionary<(int, int), MeshData>();
-        var maps = new Dictionary<(int, int), Dictionary<int, ushort>>();
+        var open = new Dictionary<(int, int), PieceBuilder>();
+        var serial = 0;
         foreach (var data in sources)
         {
-            foreach (var map in maps.Values)
-            {
-                map.Clear();
-            }
-
+            // Where each source vertex went: the piece's serial and its index there.
+            var map = ArrayPool<long>.Shared.Rent(Math.Max(1, data.VertexCount));
+            Array.Fill(map, -1L, 0, data.VertexCount);
             for (var t = 0; t < data.Indices.Count; t += 3)
             {
                 var (a, b, c) = (data.Indices[t], data.Indices[t + 1], data.Indices[t + 2]);
                 var centre = (data.Positions[a] + data.Positions[b] + data.Positions[c]) / 3f;
                 var key = ((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell));
-                if (!open.TryGetValue(key, out var part) || part.VertexCount + 3 > maxVertices)
+                if (!open.TryGetValue(key, out var part) || !part.HasRoomFor(3, maxVertices))
                 {
                     if (part is not null)
                     {
-                        done.Add(part);
+                        Finish(part, name, groundUv, false, into);
                     }
 
-                    part = new MeshData(data.Material);
+                    part = new PieceBuilder(data.Material, serial++, Math.Min(maxVertices, 1024));
                     open[key] = part;
-                    if (maps.TryGetValue(key, out var stale))
-                    {
-                        stale.Clear();
-                    }
                 }
 
-                if (!maps.TryGetValue(key, out var indexMap))
+                part.AddTriangle(Index(part, a), Index(part, b), Index(part, c));
+            }
+
+            ArrayPool<long>.Shared.Return(map);
+
+            ushort Index(PieceBuilder part, int i)
+            {
+                var at = map[i];
+                if (at >= 0 && (int)(at >> 16) == part.Serial)
                 {
-                    indexMap = new Dictionary<int, ushort>();
-                    maps[key] = indexMap;
+                    return (ushort)(at & 0xFFFF);
                 }
 
-                ushort Index(int i)
-                {
-                    if (!indexMap.TryGetValue(i, out var n))
-                    {
-                        n = part.AddVertex(data.Positions[i], data.Normals[i], data.Uvs[i], data.Colours[i]);
-                        indexMap[i] = n;
-                    }
-
-                    return n;
-                }
-
-                part.AddTriangle(Index(a), Index(b), Index(c));
+                var n = part.AddVertex(data.Positions[i], data.Normals[i], data.Uvs[i], data.Colours[i]);
+                map[i] = ((long)part.Serial << 16) | n;
+                return n;
             }
         }
 
-        done.AddRange(open.Values);
-        return done;
+        foreach (var part in open.Values)
+        {
+            Finish(part, name, groundUv, false, into);
+        }
+    }
+
+    private static void Finish(PieceBuilder piece, string name, MapRect? groundUv, bool isTree, List<PreparedMesh> into)
+    {
+        if (!piece.IsEmpty)
+        {
+            into.Add(new PreparedMesh(piece.Material, piece.ToMesh(name, groundUv), isTree));
+        }
+
+        piece.Dispose();
     }
 
     /// <summary>Trees merged per cell and material, so a forest is a few hundred meshes rather than ten thousand.</summary>
-    private static IEnumerable<PreparedMesh> MergeTrees(IReadOnlyList<TreeInstance> trees, string zone)
+    private static void MergeTrees(IReadOnlyList<TreeInstance> trees, string zone, List<PreparedMesh> into)
     {
+        var name = zone + "_trees";
+        var serial = 0;
         var cells = trees.GroupBy(t => ((int)MathF.Floor(t.Position.X / TreeCell), (int)MathF.Floor(t.Position.Z / TreeCell)));
         foreach (var cell in cells)
         {
-            var parts = new Dictionary<string, MeshData>();
+            var parts = new Dictionary<string, PieceBuilder>();
             foreach (var t in cell)
             {
                 var model = Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw) * Matrix4x4.CreateTranslation(t.Position);
                 foreach (var m in TreeModels[t.Kind])
                 {
-                    if (!parts.TryGetValue(m.Material, out var into) || !into.HasRoomFor(m.VertexCount))
+                    if (!parts.TryGetValue(m.Material, out var into1) || !into1.HasRoomFor(m.VertexCount, MaxPieceVertices))
                     {
-                        if (into is not null)
+                        if (into1 is not null)
                         {
-                            yield return new PreparedMesh(into.Material, ToMesh(into, null, zone + "_trees"), true);
+                            Finish(into1, name, null, true, into);
                         }
 
-                        into = new MeshData(m.Material);
-                        parts[m.Material] = into;
+                        into1 = new PieceBuilder(m.Material, serial++, 1024);
+                        parts[m.Material] = into1;
                     }
 
-                    Append(into, m, model);
+                    Append(into1, m, model);
                 }
             }
 
             foreach (var part in parts.Values)
             {
-                yield return new PreparedMesh(part.Material, ToMesh(part, null, zone + "_trees"), true);
+                Finish(part, name, null, true, into);
             }
         }
     }
 
-    private static void Append(MeshData into, MeshData model, Matrix4x4 transform)
+    private static void Append(PieceBuilder into, MeshData model, Matrix4x4 transform)
     {
         var first = into.VertexCount;
         for (var i = 0; i < model.VertexCount; i++)
@@ -207,7 +211,8 @@ public static class ZonePreparation
     /// <summary>The collision triangles cut into tiles, so each piece is built in its own slice and switched alone.</summary>
     private static List<(Vector3[] Vertices, int[] Indices, Vector3 Min, Vector3 Max)> SplitCollision(CollisionMesh collision)
     {
-        var tiles = new Dictionary<(int, int), (List<Vector3> V, List<int> I)>();
+        var tiles = new Dictionary<(int, int), Tile>();
+        var order = new List<Tile>();
         for (var i = 0; i < collision.Indices.Count; i += 3)
         {
             var a = collision.Positions[collision.Indices[i]];
@@ -217,27 +222,61 @@ public static class ZonePreparation
             var key = ((int)MathF.Floor(centre.X / CollisionTile), (int)MathF.Floor(centre.Z / CollisionTile));
             if (!tiles.TryGetValue(key, out var tile))
             {
-                tile = (new List<Vector3>(), new List<int>());
+                tile = new Tile();
                 tiles[key] = tile;
+                order.Add(tile);
             }
 
-            foreach (var p in new[] { a, b, c })
-            {
-                tile.I.Add(tile.V.Count);
-                tile.V.Add(p);
-            }
+            tile.Add(a, b, c);
         }
 
-        return tiles.Values.Select(t =>
+        var result = new List<(Vector3[], int[], Vector3, Vector3)>(order.Count);
+        foreach (var tile in order)
         {
-            var min = t.V.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
-            var max = t.V.Aggregate(new Vector3(float.MinValue), Vector3.Max);
-            var v = Kept<Vector3>(t.V.Count);
-            t.V.CopyTo(v);
-            var i = Kept<int>(t.I.Count);
-            t.I.CopyTo(i);
-            return (v, i, min, max);
-        }).ToList();
+            result.Add(tile.Finish());
+        }
+
+        return result;
+    }
+
+    /// <summary>One collision tile's corners in a pooled buffer; its triangles are consecutive corners.</summary>
+    private sealed class Tile
+    {
+        private Vector3[] corners = ArrayPool<Vector3>.Shared.Rent(768);
+        private int count;
+
+        public void Add(Vector3 a, Vector3 b, Vector3 c)
+        {
+            if (count + 3 > corners.Length)
+            {
+                var bigger = ArrayPool<Vector3>.Shared.Rent(corners.Length * 2);
+                corners.AsSpan(0, count).CopyTo(bigger);
+                ArrayPool<Vector3>.Shared.Return(corners);
+                corners = bigger;
+            }
+
+            corners[count++] = a;
+            corners[count++] = b;
+            corners[count++] = c;
+        }
+
+        public (Vector3[], int[], Vector3, Vector3) Finish()
+        {
+            var vertices = Kept<Vector3>(count);
+            corners.AsSpan(0, count).CopyTo(vertices);
+            var indices = Kept<int>(count);
+            var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            for (var i = 0; i < count; i++)
+            {
+                indices[i] = i;
+                min = Vector3.Min(min, vertices[i]);
+                max = Vector3.Max(max, vertices[i]);
+            }
+
+            ArrayPool<Vector3>.Shared.Return(corners);
+            corners = Array.Empty<Vector3>();
+            return (vertices, indices, min, max);
+        }
     }
 
     /// <summary>Lifts the night map to a moonlit floor, so roads read as dimly as the trees and buildings beside them.</summary>
