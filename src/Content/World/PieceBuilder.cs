@@ -26,6 +26,7 @@ internal sealed class PieceBuilder : IDisposable
     {
         Material = material;
         Serial = serial;
+        vertexCapacity = Math.Max(vertexCapacity, 16);
         positions = ArrayPool<Vector3>.Shared.Rent(vertexCapacity);
         normals = ArrayPool<Vector3>.Shared.Rent(vertexCapacity);
         uvs = ArrayPool<Vector2>.Shared.Rent(vertexCapacity);
@@ -33,10 +34,19 @@ internal sealed class PieceBuilder : IDisposable
         indices = ArrayPool<ushort>.Shared.Rent(vertexCapacity * 3);
     }
 
-    public string Material { get; }
+    public string Material { get; private set; }
 
     /// <summary>Tells pieces apart in a vertex map shared by several of them.</summary>
-    public int Serial { get; }
+    public int Serial { get; private set; }
+
+    /// <summary>Empties the builder for the next piece, keeping its buffers.</summary>
+    public void Reset(string material, int serial)
+    {
+        Material = material;
+        Serial = serial;
+        VertexCount = 0;
+        indexCount = 0;
+    }
 
     public int VertexCount { get; private set; }
 

@@ -97,65 +97,83 @@ public static class ZonePreparation
 
     /// <summary>The meshes' triangles (all of one material) regrouped by the cell their centre lies in, one piece per
     /// cell (several where a cell holds more than <paramref name="maxVertices"/> vertices), added to
-    /// <paramref name="into"/>.</summary>
+    /// <paramref name="into"/>. Cells are built one after the other in one builder, so its buffers serve them all.</summary>
     public static void Split(IEnumerable<MeshData> sources, float cell, int maxVertices, MapRect? groundUv, string name, List<PreparedMesh> into)
     {
-        var open = new Dictionary<(int, int), PieceBuilder>();
-        var serial = 0;
-        foreach (var data in sources)
+        var meshes = sources.ToList();
+        if (meshes.Count == 0)
         {
-            // Where each source vertex went: the piece's serial and its index there.
-            var map = ArrayPool<long>.Shared.Rent(Math.Max(1, data.VertexCount));
-            Array.Fill(map, -1L, 0, data.VertexCount);
+            return;
+        }
+
+        var triangles = meshes.Sum(m => m.TriangleCount);
+        var first = new int[meshes.Count + 1];
+        for (var m = 0; m < meshes.Count; m++)
+        {
+            first[m + 1] = first[m] + meshes[m].VertexCount;
+        }
+
+        // Every triangle with its cell, sorted by cell (stably: by source and position within it).
+        var order = ArrayPool<(long Cell, int Mesh, int Triangle)>.Shared.Rent(triangles);
+        var n = 0;
+        for (var m = 0; m < meshes.Count; m++)
+        {
+            var data = meshes[m];
             for (var t = 0; t < data.Indices.Count; t += 3)
             {
-                var (a, b, c) = (data.Indices[t], data.Indices[t + 1], data.Indices[t + 2]);
-                var centre = (data.Positions[a] + data.Positions[b] + data.Positions[c]) / 3f;
-                var key = ((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell));
-                if (!open.TryGetValue(key, out var part) || !part.HasRoomFor(3, maxVertices))
-                {
-                    if (part is not null)
-                    {
-                        Finish(part, name, groundUv, false, into);
-                    }
-
-                    part = new PieceBuilder(data.Material, serial++, Math.Min(maxVertices, 1024));
-                    open[key] = part;
-                }
-
-                part.AddTriangle(Index(part, a), Index(part, b), Index(part, c));
-            }
-
-            ArrayPool<long>.Shared.Return(map);
-
-            ushort Index(PieceBuilder part, int i)
-            {
-                var at = map[i];
-                if (at >= 0 && (int)(at >> 16) == part.Serial)
-                {
-                    return (ushort)(at & 0xFFFF);
-                }
-
-                var n = part.AddVertex(data.Positions[i], data.Normals[i], data.Uvs[i], data.Colours[i]);
-                map[i] = ((long)part.Serial << 16) | n;
-                return n;
+                var centre = (data.Positions[data.Indices[t]] + data.Positions[data.Indices[t + 1]] + data.Positions[data.Indices[t + 2]]) / 3f;
+                var key = ((long)(int)MathF.Floor(centre.X / cell) << 32) | (uint)(int)MathF.Floor(centre.Z / cell);
+                order[n++] = (key, m, t);
             }
         }
 
-        foreach (var part in open.Values)
+        Array.Sort(order, 0, n);
+
+        // Where each source vertex went: the piece's serial and its index there.
+        var map = ArrayPool<long>.Shared.Rent(Math.Max(1, first[^1]));
+        Array.Fill(map, -1L, 0, first[^1]);
+        var serial = 0;
+        using var part = new PieceBuilder(meshes[0].Material, serial, Math.Min(maxVertices, 4096));
+        for (var k = 0; k < n; k++)
         {
-            Finish(part, name, groundUv, false, into);
+            var (key, m, t) = order[k];
+            if (k > 0 && (key != order[k - 1].Cell || !part.HasRoomFor(3, maxVertices)))
+            {
+                Emit(part, name, groundUv, false, into);
+                part.Reset(meshes[m].Material, ++serial);
+            }
+
+            var data = meshes[m];
+            var a = Index(data, first[m], data.Indices[t]);
+            var b = Index(data, first[m], data.Indices[t + 1]);
+            var c = Index(data, first[m], data.Indices[t + 2]);
+            part.AddTriangle(a, b, c);
+        }
+
+        Emit(part, name, groundUv, false, into);
+        ArrayPool<long>.Shared.Return(map);
+        ArrayPool<(long, int, int)>.Shared.Return(order);
+
+        ushort Index(MeshData data, int offset, int i)
+        {
+            var at = map[offset + i];
+            if (at >= 0 && (int)(at >> 16) == part.Serial)
+            {
+                return (ushort)(at & 0xFFFF);
+            }
+
+            var v = part.AddVertex(data.Positions[i], data.Normals[i], data.Uvs[i], data.Colours[i]);
+            map[offset + i] = ((long)part.Serial << 16) | v;
+            return v;
         }
     }
 
-    private static void Finish(PieceBuilder piece, string name, MapRect? groundUv, bool isTree, List<PreparedMesh> into)
+    private static void Emit(PieceBuilder piece, string name, MapRect? groundUv, bool isTree, List<PreparedMesh> into)
     {
         if (!piece.IsEmpty)
         {
             into.Add(new PreparedMesh(piece.Material, piece.ToMesh(name, groundUv), isTree));
         }
-
-        piece.Dispose();
     }
 
     /// <summary>Trees merged per cell and material, so a forest is a few hundred meshes rather than ten thousand.</summary>
@@ -163,34 +181,55 @@ public static class ZonePreparation
     {
         var name = zone + "_trees";
         var serial = 0;
+        var spare = new Stack<PieceBuilder>();
+        var parts = new Dictionary<string, PieceBuilder>();
         var cells = trees.GroupBy(t => ((int)MathF.Floor(t.Position.X / TreeCell), (int)MathF.Floor(t.Position.Z / TreeCell)));
         foreach (var cell in cells)
         {
-            var parts = new Dictionary<string, PieceBuilder>();
             foreach (var t in cell)
             {
                 var model = Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw) * Matrix4x4.CreateTranslation(t.Position);
                 foreach (var m in TreeModels[t.Kind])
                 {
-                    if (!parts.TryGetValue(m.Material, out var into1) || !into1.HasRoomFor(m.VertexCount, MaxPieceVertices))
+                    if (!parts.TryGetValue(m.Material, out var piece) || !piece.HasRoomFor(m.VertexCount, MaxPieceVertices))
                     {
-                        if (into1 is not null)
+                        if (piece is not null)
                         {
-                            Finish(into1, name, null, true, into);
+                            Emit(piece, name, null, true, into);
+                            spare.Push(piece);
                         }
 
-                        into1 = new PieceBuilder(m.Material, serial++, 1024);
-                        parts[m.Material] = into1;
+                        piece = Take(m.Material);
+                        parts[m.Material] = piece;
                     }
 
-                    Append(into1, m, model);
+                    Append(piece, m, model);
                 }
             }
 
-            foreach (var part in parts.Values)
+            foreach (var piece in parts.Values)
             {
-                Finish(part, name, null, true, into);
+                Emit(piece, name, null, true, into);
+                spare.Push(piece);
             }
+
+            parts.Clear();
+        }
+
+        while (spare.Count > 0)
+        {
+            spare.Pop().Dispose();
+        }
+
+        PieceBuilder Take(string material)
+        {
+            if (spare.TryPop(out var reused))
+            {
+                reused.Reset(material, ++serial);
+                return reused;
+            }
+
+            return new PieceBuilder(material, ++serial, MaxPieceVertices);
         }
     }
 

@@ -27,6 +27,14 @@ public sealed class Mesh : ISharedResource
 
     public IReadOnlyList<Vector3> Vertices => vertices;
 
+    internal Vector3[] VertexArray => vertices;
+
+    internal Vector3[] NormalArray => normals;
+
+    internal Vector2[] UvArray => uv;
+
+    internal ushort[] IndexArray => indices;
+
     public IReadOnlyList<Vector3> Normals => normals;
 
     public IReadOnlyList<Vector2> Uv => uv;

@@ -24,9 +24,15 @@ public sealed class MeshUploadData
     /// <summary>Bytes an upload copies.</summary>
     public long Bytes { get; }
 
-    /// <summary>Packs the mesh as it is now.</summary>
+    /// <summary>Packs the mesh as it is now. A mesh of one sub-mesh over all its triangles goes up as it is (its
+    /// own arrays are shared, read only); only its colours are turned into bytes.</summary>
     public static MeshUploadData Pack(Mesh mesh)
     {
+        if (mesh.SubMeshCount == 1 && mesh.GetSubMesh(0) == (0, mesh.Indices.Count))
+        {
+            return new MeshUploadData(mesh.Version, [new Part(mesh.VertexArray, mesh.NormalArray, mesh.UvArray, ColourBytes(mesh, null), mesh.IndexArray)]);
+        }
+
         var parts = new Part[mesh.SubMeshCount];
         var map = new int[mesh.VertexCount];
         var used = new List<int>();
@@ -59,24 +65,32 @@ public sealed class MeshUploadData
                 uvs[k] = mesh.Uv[used[k]];
             }
 
-            byte[]? colours = null;
-            if (mesh.Colors is { } source)
-            {
-                colours = new byte[n * 4];
-                for (var k = 0; k < n; k++)
-                {
-                    var (r, g, b, a) = source[used[k]].ToBytes();
-                    colours[(k * 4) + 0] = r;
-                    colours[(k * 4) + 1] = g;
-                    colours[(k * 4) + 2] = b;
-                    colours[(k * 4) + 3] = a;
-                }
-            }
-
-            parts[s] = new Part(positions, normals, uvs, colours, indices);
+            parts[s] = new Part(positions, normals, uvs, ColourBytes(mesh, used), indices);
         }
 
         return new MeshUploadData(mesh.Version, parts);
+    }
+
+    /// <summary>The colours of the given vertices (all when null) as RGBA bytes, or null for a mesh without colours.</summary>
+    private static byte[]? ColourBytes(Mesh mesh, List<int>? used)
+    {
+        if (mesh.Colors is not { } source)
+        {
+            return null;
+        }
+
+        var n = used?.Count ?? source.Count;
+        var colours = new byte[n * 4];
+        for (var k = 0; k < n; k++)
+        {
+            var (r, g, b, a) = source[used is null ? k : used[k]].ToBytes();
+            colours[(k * 4) + 0] = r;
+            colours[(k * 4) + 1] = g;
+            colours[(k * 4) + 2] = b;
+            colours[(k * 4) + 3] = a;
+        }
+
+        return colours;
     }
 
     /// <summary>One sub-mesh's vertices and triangles.</summary>

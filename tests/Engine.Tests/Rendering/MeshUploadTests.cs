@@ -32,6 +32,19 @@ public sealed class MeshUploadTests
     }
 
     [Fact]
+    public void A_mesh_of_one_part_goes_up_whole_with_its_colours_as_bytes()
+    {
+        var mesh = new Mesh("one");
+        mesh.SetData([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], new Vector3[3], new Vector2[3], [Color.White, Color.White, new Color(0f, 1f, 0f, 0.5f)], [0, 2, 1]);
+
+        var part = Assert.Single(MeshUploadData.Pack(mesh).Parts);
+
+        Assert.Equal(mesh.Vertices, part.Positions);
+        Assert.Equal(new ushort[] { 0, 2, 1 }, part.Indices);
+        Assert.Equal(new byte[] { 0, 255, 0, 128 }, part.Colours![8..]);
+    }
+
+    [Fact]
     public void Headless_every_mesh_switched_on_is_uploaded_once_at_the_renderers_pace()
     {
         using var host = new HeadlessHost();
