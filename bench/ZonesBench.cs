@@ -23,10 +23,15 @@ public sealed class ZonesBench : IBenchCommand
 
     public string Name => "zones";
 
-    public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES]";
+    public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES]; in a window (xvfb-run): zones --window [CYCLES]";
 
     public int Run(string[] args)
     {
+        if (args.Contains("--window"))
+        {
+            return RunInWindow(args.Where(a => a != "--window").ToArray());
+        }
+
         var cycles = Math.Max(2, args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20);
         Log.ToConsole = false;
         using var host = new HeadlessHost();
@@ -109,6 +114,89 @@ public sealed class ZonesBench : IBenchCommand
         Console.WriteLine($"managed memory after 1 cycle {afterOne / 1e6:F1} MB, after {cycles}: {afterAll / 1e6:F1} MB, ratio {(double)afterAll / afterOne:F2}x (target <= 1.1x)");
         Console.WriteLine($"working set after 1 cycle {workingOne / 1e6:F1} MB, after {cycles}: {workingAll / 1e6:F1} MB, ratio {(double)workingAll / workingOne:F2}x");
         Console.WriteLine($"{cycles} cycles of {zones.Length} zones in {clock.Elapsed.TotalSeconds:F1} s");
+        return 0;
+    }
+
+    /// <summary>
+    /// The same loads in the real window (software GL under xvfb): how long each zone takes to come in at the window's
+    /// own frame time, against the time a car at the design speed has from the load volume to the limit volume.
+    /// </summary>
+    private static int RunInWindow(string[] args)
+    {
+        var cycles = Math.Max(1, args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2);
+        Log.ToConsole = false;
+        using var host = new WindowedHost(new WindowOptions { Width = 1280, Height = 720, VSync = false, Title = "Zones" });
+        host.Register(MapTestScene.Definition);
+        host.Boot(MapTestScene.BuildIndex);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        Frame Step()
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var pause = GC.GetTotalPauseDuration();
+            var started = Stopwatch.GetTimestamp();
+            host.RunFrame(Math.Min(now - last, WindowedHost.MaxFrameDelta));
+            last = now;
+            return new Frame(Stopwatch.GetElapsedTime(started).TotalMilliseconds, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds);
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            Step();
+        }
+
+        var zones = MapTestScene.Current!.World!.AllZones;
+        for (var i = 0; i < 100_000 && zones.Any(z => z.isLoading); i++)
+        {
+            Step();
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            Step();
+        }
+
+        var idle = Enumerable.Range(0, 300).Select(_ => Step().Ms).ToList();
+        var median = Median(idle);
+        var streaming = new List<Frame>();
+        var worst = (Zone: "", Seconds: 0.0);
+        for (var c = 0; c < cycles; c++)
+        {
+            foreach (var zone in zones.Where(z => !z.needInstall || z.alreadyInstalled))
+            {
+                zone.ForceUnloadLevel();
+                for (var i = 0; i < 3; i++)
+                {
+                    Step();
+                }
+
+                var started = clock.Elapsed.TotalSeconds;
+                zone.ReloadChallengeScene();
+                var frames = new List<Frame>();
+                while (zone.isLoading && frames.Count < 100_000)
+                {
+                    frames.Add(Step());
+                }
+
+                var seconds = clock.Elapsed.TotalSeconds - started;
+                for (var i = 0; i < 120; i++)
+                {
+                    frames.Add(Step());
+                }
+
+                Console.WriteLine($"  {c + 1} {zone.nameSceneZone,-17} in after {seconds:F2} s, longest frame {frames.Max(f => f.Ms):F1} ms");
+                worst = seconds > worst.Seconds ? (zone.nameSceneZone, seconds) : worst;
+                if (c > 0 || cycles == 1)
+                {
+                    streaming.AddRange(frames);
+                }
+            }
+        }
+
+        var available = (ZonePlanner.LoadMargin - ZonePlanner.LimitMargin) / (ZonePlanner.DesignSpeedKmh / 3.6f);
+        Console.WriteLine($"window: idle frame median {median:F1} ms, streaming budget {host.Context.Scenes.Budget.PerFrame.TotalMilliseconds:F2} ms");
+        Console.WriteLine($"while streaming: {streaming.Count} frames, longest {streaming.Max(f => f.Ms):F1} ms ({streaming.Max(f => f.Ms) / median:F2}x the median), 99th percentile {Percentile(streaming, 0.99):F1} ms; frames with a GC pause {streaming.Count(f => f.GcMs > 0)}");
+        Console.WriteLine($"slowest load {worst.Zone} {worst.Seconds:F2} s; a car at {ZonePlanner.DesignSpeedKmh:F0} km/h needs {available:F1} s from the load volume to the limit");
         return 0;
     }
 
