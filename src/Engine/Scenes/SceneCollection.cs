@@ -125,14 +125,29 @@ public sealed class SceneCollection
         return AllObjects(includeInactive: false).FirstOrDefault(g => g.Name == name);
     }
 
-    /// <summary>Every object of the loaded scenes and the persistent scene, depth first.</summary>
+    /// <summary>Every object of the loaded scenes and the persistent scene, depth first. An object's children are
+    /// taken as they are when the walk moves past it, so the caller may change the tree as it goes.</summary>
     public IEnumerable<GameObject> AllObjects(bool includeInactive)
     {
+        // One stack rather than an iterator per level: a search over thousands of objects stays cheap.
+        var stack = new Stack<GameObject>();
         foreach (var root in Roots())
         {
-            foreach (var go in Walk(root, includeInactive))
+            stack.Push(root);
+            while (stack.Count > 0)
             {
+                var go = stack.Pop();
+                if (go.IsDestroyed || (!includeInactive && !go.ActiveSelf))
+                {
+                    continue;
+                }
+
                 yield return go;
+                var children = go.Transform.Children;
+                for (var i = children.Count - 1; i >= 0; i--)
+                {
+                    stack.Push(children[i].GameObject);
+                }
             }
         }
     }
@@ -293,23 +308,6 @@ public sealed class SceneCollection
         foreach (var root in Persistent.RootObjects.ToArray())
         {
             yield return root;
-        }
-    }
-
-    private static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
-    {
-        if (go.IsDestroyed || (!includeInactive && !go.ActiveSelf))
-        {
-            yield break;
-        }
-
-        yield return go;
-        foreach (var child in go.Transform.Children.ToArray())
-        {
-            foreach (var below in Walk(child.GameObject, includeInactive))
-            {
-                yield return below;
-            }
         }
     }
 

@@ -32,4 +32,29 @@ public sealed class FindObjectsTests
         Assert.Contains("kept", found.Select(g => g.Name));
         Assert.Equal(includeInactive, found.Any(g => g.Name == "a11"));
     }
+
+    [Fact]
+    public void The_object_walk_lets_the_caller_change_the_tree_as_it_goes()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("root");
+        var first = new GameObject("first");
+        var second = new GameObject("second");
+        first.Transform.SetParent(root.Transform, worldPositionStays: false);
+        second.Transform.SetParent(root.Transform, worldPositionStays: false);
+
+        var seen = new List<string>();
+        foreach (var go in host.Scenes.AllObjects(includeInactive: false))
+        {
+            seen.Add(go.Name);
+            if (go == first)
+            {
+                // A child given to the object just visited is walked; a sibling destroyed on the way is not.
+                new GameObject("born").Transform.SetParent(first.Transform, worldPositionStays: false);
+                EngineObject.DestroyImmediate(second);
+            }
+        }
+
+        Assert.Equal(["root", "first", "born"], seen);
+    }
 }
