@@ -31,8 +31,8 @@ public static class ZoneScene
     private const float DrawGroupCell = 200f;
 
     private const int RenderersPerGroup = 8;
-    private const int BoxesPerSlice = 20;
-    private const int BoxesPerGroup = 20;
+    private const int BoxesPerSlice = 4;
+    private const int BoxesPerGroup = 4;
 
     /// <summary>The zone prepared last on the worker thread and how long that took (for benchmarks).</summary>
     public static (string Zone, TimeSpan Time) LastPreparation { get; private set; }
