@@ -10,7 +10,8 @@ namespace Roamer.Engine.Rendering;
 /// "uploaded" once, at the renderer's pace (at most <see cref="SceneRenderer.MaxMeshUploadsPerFrame"/> a frame, within
 /// the streaming budget): its packed data is copied into native memory as raylib's CPU-side mesh does, and that copy
 /// again as the GL driver does when handed the buffer. The copies are not kept.
-/// Registered on first use when the running game has no <see cref="SceneRenderer"/>.
+/// Made on first use when the running game has no <see cref="SceneRenderer"/>, and added to its systems at the next
+/// point where no system is running (a renderer may come on inside a system's step, e.g. from a trigger).
 /// </summary>
 public sealed class HeadlessUploads : EngineSystem
 {
@@ -19,6 +20,7 @@ public sealed class HeadlessUploads : EngineSystem
     private unsafe byte* scratch;
     private unsafe byte* device;
     private long capacity;
+    private bool registered;
 
     public override int Order => RenderOrder.Scene;
 
@@ -45,16 +47,21 @@ public sealed class HeadlessUploads : EngineSystem
             }
 
             var system = context.GetSystem<HeadlessUploads>();
-            if (system is null)
-            {
-                system = new HeadlessUploads();
-                context.AddSystem(system);
-            }
-
-            cached = (context, system);
+            cached = (context, system ?? new HeadlessUploads());
+            cached.System.registered = system is not null;
         }
 
         cached.System.waiting.Enqueue(renderer);
+    }
+
+    /// <summary>Adds a system made since the last frame to the running game; the engine calls it between systems.</summary>
+    internal static void RegisterPending()
+    {
+        if (cached.System is { registered: false } system && cached.Context == EngineContext.Current)
+        {
+            system.registered = true;
+            cached.Context.AddSystem(system);
+        }
     }
 
     public override void LateFrame()

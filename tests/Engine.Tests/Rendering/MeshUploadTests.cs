@@ -91,4 +91,26 @@ public sealed class MeshUploadTests
         go.AddComponent<MeshRenderer>();
         return go;
     }
+
+    [Fact]
+    public void A_renderer_first_switched_on_inside_a_system_step_is_counted_without_upsetting_the_frame()
+    {
+        using var host = new HeadlessHost();
+        host.Context.RethrowBehaviourExceptions = true;
+        var drawn = new GameObject("late");
+        drawn.SetActive(false);
+        drawn.AddComponent<MeshFilter>().Mesh = TwoParts();
+        drawn.AddComponent<MeshRenderer>();
+        host.Context.AddSystem(new SwitchOn(drawn));
+
+        host.StepFrames(3);
+
+        Assert.Equal(1, host.Context.GetSystem<HeadlessUploads>()!.Uploads);
+    }
+
+    /// <summary>Switches an object on from inside the systems' loop, once.</summary>
+    private sealed class SwitchOn(GameObject target) : EngineSystem
+    {
+        public override void LateFrame() => target.SetActive(true);
+    }
 }
