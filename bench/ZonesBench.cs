@@ -39,7 +39,7 @@ public sealed class ZonesBench : IBenchCommand
         host.Boot(MapTestScene.BuildIndex);
         var session = MapTestScene.Current!;
         var zones = session.World!.AllZones;
-        host.StepUntil(() => zones.All(z => !z.isLoading), 100_000);
+        host.StepUntil(() => zones.All(z => !z.isLoading) && !Settling(host), 100_000);
         host.StepFrames(300);
 
         var idle = Frames(host, 600, () => false);
@@ -65,8 +65,10 @@ public sealed class ZonesBench : IBenchCommand
                 var wall = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 var loadedAt = frames.Count;
                 var prepared = ZoneScene.LastPreparation;
-                // The zone's pieces come on over the frames after it is in: those count as streaming too.
-                frames.AddRange(Frames(host, 240, () => false));
+                // The zone's pieces come on and its meshes are uploaded over the frames after it is in: those count
+                // as streaming too, until all are done, and a few quiet frames more.
+                frames.AddRange(Frames(host, 100_000, () => !Settling(host), untilDone: true));
+                frames.AddRange(Frames(host, 60, () => false));
                 var load = new Load(
                     zone.nameSceneZone,
                     loadedAt,
@@ -77,7 +79,7 @@ public sealed class ZonesBench : IBenchCommand
                     frames.Max(f => f.Ms));
                 if (c == 0 || c == cycles - 1)
                 {
-                    Console.WriteLine($"  {c + 1} {zone.nameSceneZone,-17} in after {loadedAt,5} frames / {wall,6:F0} ms (worker {load.PrepareMs,4:F0} ms, main thread {load.MainMs,5:F1} ms until in, {load.AllMainMs,5:F1} ms in all), longest {load.LongestMs,6:F2} ms{(installing ? " (first visit: installed at once behind the change-zone panel, not counted)" : "")}");
+                    Console.WriteLine($"  {c + 1} {zone.nameSceneZone,-17} in after {loadedAt,5} frames / {wall,6:F0} ms, settled after {frames.Count - 60,5} (worker {load.PrepareMs,4:F0} ms, main thread {load.MainMs,5:F1} ms until in, {load.AllMainMs,5:F1} ms in all), longest {load.LongestMs,6:F2} ms{(installing ? " (first visit: installed at once behind the change-zone panel, not counted)" : "")}");
                 }
 
                 // The first cycle runs cold (code compiled on first use), as the session's start behind its loading screen does.
@@ -216,6 +218,11 @@ public sealed class ZonesBench : IBenchCommand
     }
 
     private static double Window(Load load, double budgetMs) => load.PrepareMs + (Math.Ceiling(load.MainMs / budgetMs) * WindowFrameMs);
+
+    /// <summary>True while a loaded zone still has pieces to switch on or meshes to upload.</summary>
+    private static bool Settling(HeadlessHost host) =>
+        (host.Context.GetSystem<HeadlessUploads>()?.Waiting ?? 0) > 0
+        || EngineObject.FindObjectsOfType<StaggeredActivation>().Any(s => s.Waiting > 0);
 
     private static void Unload(HeadlessHost host, LevelZone zone)
     {

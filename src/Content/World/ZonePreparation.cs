@@ -22,7 +22,7 @@ public static class ZonePreparation
     public const int LightmapSize = 512;
 
     /// <summary>Edge of the ground's collision pieces: small enough that building one fits in a frame.</summary>
-    public const float CollisionTile = 100f;
+    public const float CollisionTile = 200f;
 
     /// <summary>Edge of the cells the drawn meshes are cut into, so a street view culls most of a zone.</summary>
     public const float DrawCell = 100f;
