@@ -114,7 +114,8 @@ public static class ZonePreparation
         }
 
         // Every triangle with its cell, sorted by cell (stably: by source and position within it).
-        var order = ArrayPool<(long Cell, int Mesh, int Triangle)>.Shared.Rent(triangles);
+        // Plain arrays, not pooled: sized by a whole material of a zone, a shared pool would keep them for good.
+        var order = GC.AllocateUninitializedArray<(long Cell, int Mesh, int Triangle)>(triangles);
         var n = 0;
         for (var m = 0; m < meshes.Count; m++)
         {
@@ -130,8 +131,8 @@ public static class ZonePreparation
         Array.Sort(order, 0, n);
 
         // Where each source vertex went: the piece's serial and its index there.
-        var map = ArrayPool<long>.Shared.Rent(Math.Max(1, first[^1]));
-        Array.Fill(map, -1L, 0, first[^1]);
+        var map = new long[first[^1]];
+        Array.Fill(map, -1L);
         var serial = 0;
         using var part = new PieceBuilder(meshes[0].Material, serial, Math.Min(maxVertices, 4096));
         for (var k = 0; k < n; k++)
@@ -151,8 +152,6 @@ public static class ZonePreparation
         }
 
         Emit(part, name, groundUv, false, into);
-        ArrayPool<long>.Shared.Return(map);
-        ArrayPool<(long, int, int)>.Shared.Return(order);
 
         ushort Index(MeshData data, int offset, int i)
         {
