@@ -1,24 +1,37 @@
 using System.Diagnostics;
+using Roamer.Content.Map.Zones;
 using Roamer.Content.World;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
+using Roamer.Engine.Rendering;
+using Roamer.Game.World.Zones;
 
 namespace Roamer.Bench;
 
 /// <summary>
-/// Headless zone streaming: the longest frame while a zone streams in against the median frame, and the memory held
-/// after twenty load and unload cycles of every zone against after one.
+/// Headless zone streaming with the renderer's mesh uploads counted (headless, every mesh a zone switches on is copied
+/// as an upload would copy it): the longest frame while a zone streams in against the median idle frame, the 99th
+/// percentile, how much of it is garbage-collection pauses, how long each load takes, an estimate of the load time
+/// in the window, and the memory held after many load and unload cycles of every zone against after one.
 /// </summary>
 public sealed class ZonesBench : IBenchCommand
 {
     private const double FrameAt60 = 1000.0 / 60.0;
 
+    /// <summary>Frame time of the software-rendered window the estimate is made for, milliseconds.</summary>
+    private const double WindowFrameMs = 12.0;
+
     public string Name => "zones";
 
-    public string Description => "longest frame while a zone streams vs the median frame; memory after 20 load/unload cycles of every zone vs after 1: zones [CYCLES]";
+    public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES]; in a window (xvfb-run): zones --window [CYCLES]";
 
     public int Run(string[] args)
     {
+        if (args.Contains("--window"))
+        {
+            return RunInWindow(args.Where(a => a != "--window").ToArray());
+        }
+
         var cycles = Math.Max(2, args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20);
         Log.ToConsole = false;
         using var host = new HeadlessHost();
@@ -26,11 +39,13 @@ public sealed class ZonesBench : IBenchCommand
         host.Boot(MapTestScene.BuildIndex);
         var session = MapTestScene.Current!;
         var zones = session.World!.AllZones;
-        host.StepUntil(() => zones.All(z => !z.isLoading), 100_000);
+        host.StepUntil(() => zones.All(z => !z.isLoading) && !Settling(host), 100_000);
         host.StepFrames(300);
 
         var idle = Frames(host, 600, () => false);
-        var streaming = new List<double>();
+        var median = Median(idle.Select(f => f.Ms));
+        var streaming = new List<Frame>();
+        var loads = new List<Load>();
         var clock = Stopwatch.StartNew();
         var (afterOne, workingOne) = (0L, 0L);
         var coldLongest = 0.0;
@@ -40,32 +55,42 @@ public sealed class ZonesBench : IBenchCommand
             {
                 if (zone.isLoaded)
                 {
-                    zone.ForceUnloadLevel();
-                    LeaveRegion(zone);
-                    host.StepFrames(3);
+                    Unload(host, zone);
                 }
 
                 var installing = zone.needInstall && !zone.alreadyInstalled;
+                var started = Stopwatch.GetTimestamp();
                 zone.ReloadChallengeScene();
                 var frames = Frames(host, 200_000, () => !zone.isLoading, untilDone: true);
+                var wall = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 var loadedAt = frames.Count;
-                // The zone's physics pieces come on over the frames after it is in: those count as streaming too.
-                frames.AddRange(Frames(host, 240, () => false));
+                var prepared = ZoneScene.LastPreparation;
+                // The zone's pieces come on and its meshes are uploaded over the frames after it is in: those count
+                // as streaming too, until all are done, and a few quiet frames more.
+                frames.AddRange(Frames(host, 100_000, () => !Settling(host), untilDone: true));
+                frames.AddRange(Frames(host, 60, () => false));
+                var load = new Load(
+                    zone.nameSceneZone,
+                    loadedAt,
+                    wall,
+                    prepared.Zone == zone.nameSceneZone ? prepared.Time.TotalMilliseconds : 0.0,
+                    frames.Take(loadedAt).Sum(f => Math.Max(0.0, f.Ms - median)),
+                    frames.Sum(f => Math.Max(0.0, f.Ms - median)),
+                    frames.Max(f => f.Ms));
                 if (c == 0 || c == cycles - 1)
                 {
-                    Console.WriteLine($"  {c + 1} {zone.nameSceneZone,-17} {frames.Count,5} frames, longest {frames.Max(),7:F2} ms, in after {loadedAt}{(installing ? " (first visit: installed at once behind the change-zone panel, not counted)" : "")}");
+                    Console.WriteLine($"  {c + 1} {zone.nameSceneZone,-17} in after {loadedAt,5} frames / {wall,6:F0} ms, settled after {frames.Count - 60,5} (worker {load.PrepareMs,4:F0} ms, main thread {load.MainMs,5:F1} ms until in, {load.AllMainMs,5:F1} ms in all), longest {load.LongestMs,6:F2} ms{(installing ? " (first visit: installed at once behind the change-zone panel, not counted)" : "")}");
                 }
 
                 // The first cycle runs cold (code compiled on first use), as the session's start behind its loading screen does.
                 if (!installing && c > 0)
                 {
                     streaming.AddRange(frames);
+                    loads.Add(load);
                 }
 
-                coldLongest = c == 0 && !installing ? Math.Max(coldLongest, frames.Max()) : coldLongest;
-                zone.ForceUnloadLevel();
-                LeaveRegion(zone);
-                host.StepFrames(3);
+                coldLongest = c == 0 && !installing ? Math.Max(coldLongest, load.LongestMs) : coldLongest;
+                Unload(host, zone);
             }
 
             if (c == 0)
@@ -75,40 +100,155 @@ public sealed class ZonesBench : IBenchCommand
         }
 
         var (afterAll, workingAll) = Memory();
-        idle.Sort();
-        var median = idle[idle.Count / 2];
-        var longest = streaming.Max();
-        Console.WriteLine($"idle frame median {median:F3} ms; while streaming (cycles 2..{cycles}): {streaming.Count} frames, longest {longest:F2} ms, 99th percentile {Percentile(streaming, 0.99):F2} ms");
+        var uploads = host.Context.GetSystem<HeadlessUploads>();
+        var longest = streaming.Max(f => f.Ms);
+        var quiet = streaming.Where(f => f.GcMs == 0.0).ToList();
+        var paused = streaming.Where(f => f.GcMs > 0.0).ToList();
+        var budget = host.Context.Scenes.Budget;
+        Console.WriteLine($"idle frame median {median:F3} ms; streaming budget {budget.PerFrame.TotalMilliseconds:F3} ms a frame ({budget.Share:P0} of the measured frame)");
+        Console.WriteLine($"mesh uploads counted: {uploads?.Uploads ?? 0} meshes, {(uploads?.UploadedBytes ?? 0) / 1e6:F0} MB copied twice");
+        Console.WriteLine($"while streaming (cycles 2..{cycles}): {streaming.Count} frames, longest {longest:F2} ms, 99th percentile {Percentile(streaming, 0.99):F2} ms, 99.9th {Percentile(streaming, 0.999):F2} ms");
+        Console.WriteLine($"longest streaming frame / idle median (headless, uploads counted): {longest / median:F1}x (target <= 1.5x)");
+        Console.WriteLine($"frames with a GC pause: {paused.Count}, pauses up to {(paused.Count > 0 ? paused.Max(f => f.GcMs) : 0):F2} ms; longest frame without one {quiet.Max(f => f.Ms):F2} ms ({quiet.Max(f => f.Ms) / median:F1}x), 99th percentile {Percentile(quiet, 0.99):F2} ms; longest frame less its pause {streaming.Max(f => f.Ms - f.GcMs):F2} ms");
         Console.WriteLine($"first (cold) cycle: longest frame {coldLongest:F2} ms");
-        Console.WriteLine($"longest/median (headless work only): {longest / median:F1}x");
-        Console.WriteLine($"longest/median as 60 fps frames (a frame lasts at least {FrameAt60:F1} ms): {Math.Max(FrameAt60, longest) / Math.Max(FrameAt60, median):F2}x (target <= 1.5x)");
+        Console.WriteLine($"longest/median as 60 fps frames (a frame lasts at least {FrameAt60:F1} ms): {Math.Max(FrameAt60, longest) / Math.Max(FrameAt60, median):F2}x");
+        Report(loads);
         Console.WriteLine($"managed memory after 1 cycle {afterOne / 1e6:F1} MB, after {cycles}: {afterAll / 1e6:F1} MB, ratio {(double)afterAll / afterOne:F2}x (target <= 1.1x)");
         Console.WriteLine($"working set after 1 cycle {workingOne / 1e6:F1} MB, after {cycles}: {workingAll / 1e6:F1} MB, ratio {(double)workingAll / workingOne:F2}x");
         Console.WriteLine($"{cycles} cycles of {zones.Length} zones in {clock.Elapsed.TotalSeconds:F1} s");
         return 0;
     }
 
-    /// <summary>What the car leaving a region's unload volume does beside unloading it: the lightmap list is trimmed.</summary>
-    private static void LeaveRegion(Game.World.Zones.LevelZone zone)
+    /// <summary>
+    /// The same loads in the real window (software GL under xvfb): how long each zone takes to come in at the window's
+    /// own frame time, against the time a car at the design speed has from the load volume to the limit volume.
+    /// </summary>
+    private static int RunInWindow(string[] args)
     {
-        if (zone.isBigZone)
+        var cycles = Math.Max(1, args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2);
+        Log.ToConsole = false;
+        using var host = new WindowedHost(new WindowOptions { Width = 1280, Height = 720, VSync = false, Title = "Zones" });
+        host.Register(MapTestScene.Definition);
+        host.Boot(MapTestScene.BuildIndex);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        Frame Step()
         {
-            Game.World.DayNight.SceneLightmaps.KeepFirst(Game.World.Zones.LevelZoneTrigger.MAX_SIZE_LIGHTMAPSTEMP);
+            var now = clock.Elapsed.TotalSeconds;
+            var pause = GC.GetTotalPauseDuration();
+            var started = Stopwatch.GetTimestamp();
+            host.RunFrame(Math.Min(now - last, WindowedHost.MaxFrameDelta));
+            last = now;
+            return new Frame(Stopwatch.GetElapsedTime(started).TotalMilliseconds, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds);
         }
+
+        for (var i = 0; i < 3; i++)
+        {
+            Step();
+        }
+
+        var zones = MapTestScene.Current!.World!.AllZones;
+        for (var i = 0; i < 100_000 && zones.Any(z => z.isLoading); i++)
+        {
+            Step();
+        }
+
+        for (var i = 0; i < 300; i++)
+        {
+            Step();
+        }
+
+        var idle = Enumerable.Range(0, 300).Select(_ => Step().Ms).ToList();
+        var median = Median(idle);
+        var streaming = new List<Frame>();
+        var worst = (Zone: "", Seconds: 0.0);
+        for (var c = 0; c < cycles; c++)
+        {
+            foreach (var zone in zones.Where(z => !z.needInstall || z.alreadyInstalled))
+            {
+                zone.ForceUnloadLevel();
+                for (var i = 0; i < 3; i++)
+                {
+                    Step();
+                }
+
+                var started = clock.Elapsed.TotalSeconds;
+                zone.ReloadChallengeScene();
+                var frames = new List<Frame>();
+                while (zone.isLoading && frames.Count < 100_000)
+                {
+                    frames.Add(Step());
+                }
+
+                var seconds = clock.Elapsed.TotalSeconds - started;
+                for (var i = 0; i < 120; i++)
+                {
+                    frames.Add(Step());
+                }
+
+                Console.WriteLine($"  {c + 1} {zone.nameSceneZone,-17} in after {seconds:F2} s, longest frame {frames.Max(f => f.Ms):F1} ms");
+                worst = seconds > worst.Seconds ? (zone.nameSceneZone, seconds) : worst;
+                if (c > 0 || cycles == 1)
+                {
+                    streaming.AddRange(frames);
+                }
+            }
+        }
+
+        var available = (ZonePlanner.LoadMargin - ZonePlanner.LimitMargin) / (ZonePlanner.DesignSpeedKmh / 3.6f);
+        Console.WriteLine($"window: idle frame median {median:F1} ms, streaming budget {host.Context.Scenes.Budget.PerFrame.TotalMilliseconds:F2} ms");
+        Console.WriteLine($"while streaming: {streaming.Count} frames, longest {streaming.Max(f => f.Ms):F1} ms ({streaming.Max(f => f.Ms) / median:F2}x the median), 99th percentile {Percentile(streaming, 0.99):F1} ms; frames with a GC pause {streaming.Count(f => f.GcMs > 0)}");
+        Console.WriteLine($"slowest load {worst.Zone} {worst.Seconds:F2} s; a car at {ZonePlanner.DesignSpeedKmh:F0} km/h needs {available:F1} s from the load volume to the limit");
+        return 0;
     }
 
-    private static List<double> Frames(HeadlessHost host, int max, Func<bool> done, bool untilDone = false)
+    /// <summary>
+    /// The window streams with a budget of a quarter of its frame: the worker's preparation, then the main-thread work
+    /// measured here spread over frames of that budget. Against it, the time a car at the design speed takes from the
+    /// load volume to the limit volume.
+    /// </summary>
+    private static void Report(List<Load> loads)
     {
-        var times = new List<double>();
-        var watch = new Stopwatch();
-        for (var i = 0; i < max && !(untilDone && done()); i++)
+        var budgetMs = WindowFrameMs * 0.25;
+        var worst = loads.MaxBy(l => Window(l, budgetMs))!;
+        var seconds = ZonePlanner.LoadMargin - ZonePlanner.LimitMargin;
+        var available = seconds / (ZonePlanner.DesignSpeedKmh / 3.6f);
+        Console.WriteLine($"load: worker {loads.Average(l => l.PrepareMs):F0} ms on average, up to {loads.Max(l => l.PrepareMs):F0} ms; main thread until in up to {loads.Max(l => l.MainMs):F1} ms; headless in after up to {loads.Max(l => l.Frames)} frames / {loads.Max(l => l.WallMs):F0} ms");
+        Console.WriteLine($"in a window at {WindowFrameMs:F0} ms a frame ({budgetMs:F1} ms budget): worst {worst.Zone} in about {Window(worst, budgetMs) / 1000:F2} s; a car at {ZonePlanner.DesignSpeedKmh:F0} km/h needs {available:F1} s from the load volume to the limit");
+    }
+
+    private static double Window(Load load, double budgetMs) => load.PrepareMs + (Math.Ceiling(load.MainMs / budgetMs) * WindowFrameMs);
+
+    /// <summary>True while a loaded zone still has pieces to switch on or meshes to upload.</summary>
+    private static bool Settling(HeadlessHost host) =>
+        (host.Context.GetSystem<HeadlessUploads>()?.Waiting ?? 0) > 0
+        || EngineObject.FindObjectsOfType<StaggeredActivation>().Any(s => s.Waiting > 0);
+
+    private static void Unload(HeadlessHost host, LevelZone zone)
+    {
+        zone.ForceUnloadLevel();
+        // What the car leaving a region's unload volume does beside unloading it: the lightmap list is trimmed.
+        if (zone.isBigZone)
         {
-            watch.Restart();
-            host.Step();
-            times.Add(watch.Elapsed.TotalMilliseconds);
+            Game.World.DayNight.SceneLightmaps.KeepFirst(LevelZoneTrigger.MAX_SIZE_LIGHTMAPSTEMP);
         }
 
-        return times;
+        host.StepFrames(3);
+    }
+
+    private static List<Frame> Frames(HeadlessHost host, int max, Func<bool> done, bool untilDone = false)
+    {
+        var frames = new List<Frame>();
+        for (var i = 0; i < max && !(untilDone && done()); i++)
+        {
+            var pause = GC.GetTotalPauseDuration();
+            var started = Stopwatch.GetTimestamp();
+            host.Step();
+            var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            frames.Add(new Frame(ms, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds));
+        }
+
+        return frames;
     }
 
     private static (long Managed, long Working) Memory()
@@ -119,9 +259,20 @@ public sealed class ZonesBench : IBenchCommand
         return (GC.GetTotalMemory(forceFullCollection: true), Process.GetCurrentProcess().WorkingSet64);
     }
 
-    private static double Percentile(List<double> values, double p)
+    private static double Median(IEnumerable<double> values)
     {
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))];
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
     }
+
+    private static double Percentile(List<Frame> frames, double p)
+    {
+        var sorted = frames.Select(f => f.Ms).Order().ToList();
+        return sorted.Count == 0 ? 0.0 : sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))];
+    }
+
+    /// <summary>One frame's wall time and the garbage-collection pause inside it.</summary>
+    private readonly record struct Frame(double Ms, double GcMs);
+
+    private sealed record Load(string Zone, int Frames, double WallMs, double PrepareMs, double MainMs, double AllMainMs, double LongestMs);
 }

@@ -67,7 +67,7 @@ public static class RegionPictures
             host.Run(new RunLimits(5, null));
             var car = session.Car!.Transform.Position;
             var wanted = zones.Where(z => z.statusLevel != LevelZone.StatusLevel.DontTouch && Inside(z, car));
-            if (i > 10 && wanted.All(z => z.isLoaded) && Time.TimeScale > 0f)
+            if (i > 10 && wanted.All(z => z.isLoaded) && Time.TimeScale > 0f && !EngineObject.FindObjectsOfType<StaggeredActivation>().Any(s => s.Waiting > 0))
             {
                 break;
             }

@@ -1,63 +1,151 @@
 using System.Numerics;
 using Roamer.Engine.Core;
+using Roamer.Engine.Physics;
+using Roamer.Engine.Scenes;
 using Roamer.Game.Shell;
 
 namespace Roamer.Content.World;
 
 /// <summary>
-/// Switches on a zone's physics pieces (ground tiles, groups of solid boxes) a few per frame once the zone is in, so
-/// building their collision shapes never lands in one frame. Pieces under a car go first, in the same frame.
+/// Switches on a zone's pieces (groups of drawn meshes, ground tiles, groups of solid boxes) once the zone is in, as
+/// many a frame as the streaming budget allows (at least one), so waking their objects and building collision shapes
+/// never lands in one frame. Drawn groups come first, nearest the cars first; physics pieces under a car go at once.
 /// </summary>
 public sealed class StaggeredActivation : Behaviour
 {
-    public const int PiecesPerFrame = 1;
+    /// <summary>Frames between looks for the cars (a walk over every object of the game).</summary>
+    public const int CarLookupFrames = 30;
 
-    private readonly List<(GameObject Piece, Vector3 Min, Vector3 Max)> waiting = new();
-    private List<Transform> cars = new();
+    private readonly List<Piece> drawn = new();
+    private readonly List<Piece> physics = new();
+    private readonly List<Vector3> cars = new();
+    private static readonly Func<GameObject, bool> IsCar = g => g.CompareTag(Manager.TAG_CAR);
+    private static readonly List<GameObject> Found = new();
+    private static (EngineContext? Context, int Frame) foundAt;
+    private readonly List<Transform> carObjects = new();
+    private int lookedAt = int.MinValue;
+    private bool drawnSorted;
 
-    public int Waiting => waiting.Count;
+    public int Waiting => drawn.Count + physics.Count;
 
-    public void Add(GameObject piece, Vector3 min, Vector3 max)
+    /// <summary>A piece to switch on later; it is switched off now. Drawn pieces carry no collision.</summary>
+    public void Add(GameObject piece, Vector3 min, Vector3 max, bool isDrawn = false)
     {
         piece.SetActive(false);
-        waiting.Add((piece, min, max));
+        (isDrawn ? drawn : physics).Add(new Piece(piece, min, max));
+        drawnSorted = false;
     }
 
     protected override void Update()
     {
-        // Looking the cars up walks every object of the game: a few times a second is plenty.
-        if (Time.FrameCount % 15 == 1 || cars.Count == 0)
+        // Every waiting zone looks in the same frames, so the walk is shared.
+        if (Time.FrameCount / CarLookupFrames != lookedAt || carObjects.Count == 0)
         {
-            cars = GameObject.FindGameObjectsWithTag(Manager.TAG_CAR).Select(c => c.Transform).ToList();
+            lookedAt = Time.FrameCount / CarLookupFrames;
+            carObjects.Clear();
+            carObjects.AddRange(Cars());
+            drawnSorted = false;
         }
 
-        for (var i = waiting.Count - 1; i >= 0; i--)
+        cars.Clear();
+        foreach (var car in carObjects)
         {
-            var (piece, min, max) = waiting[i];
-            if (cars.Any(c => IsAlive(c) && c.Position is var p && p.X >= min.X - 30f && p.X <= max.X + 30f && p.Z >= min.Z - 30f && p.Z <= max.Z + 30f))
+            if (IsAlive(car))
             {
-                Switch(i);
+                cars.Add(car.Position);
             }
         }
 
-        for (var n = 0; n < PiecesPerFrame && waiting.Count > 0; n++)
+        for (var i = physics.Count - 1; i >= 0; i--)
         {
-            Switch(waiting.Count - 1);
+            if (physics[i].IsUnder(cars, 30f))
+            {
+                Switch(physics, i);
+            }
         }
 
-        if (waiting.Count == 0)
+        if (!drawnSorted)
+        {
+            // Farthest first, as pieces are taken from the end.
+            drawn.Sort((a, b) => b.Distance(cars).CompareTo(a.Distance(cars)));
+            drawnSorted = true;
+        }
+
+        var budget = EngineContext.Current.Scenes.Budget;
+        var started = StreamingBudget.Begin();
+        var switched = 0;
+        while (Waiting > 0 && (switched == 0 || budget.HasTimeSince(started)))
+        {
+            if (drawn.Count > 0)
+            {
+                Switch(drawn, drawn.Count - 1);
+            }
+            else
+            {
+                Switch(physics, physics.Count - 1);
+                // Its bodies are built now rather than in the next step, inside the time measured here.
+                Physics.SyncColliders();
+            }
+
+            switched++;
+        }
+
+        budget.End(started);
+        if (Waiting == 0)
         {
             Enabled = false;
         }
     }
 
-    private void Switch(int index)
+    /// <summary>The cars, looked for at most once a frame however many zones wait.</summary>
+    private static IEnumerable<Transform> Cars()
     {
-        var piece = waiting[index].Piece;
-        waiting.RemoveAt(index);
+        var context = EngineContext.Current;
+        if (foundAt.Context != context || foundAt.Frame != Time.FrameCount)
+        {
+            foundAt = (context, Time.FrameCount);
+            Found.Clear();
+            context.Scenes.FindObjects(IsCar, Found);
+        }
+
+        return Found.Select(c => c.Transform);
+    }
+
+    private static void Switch(List<Piece> from, int index)
+    {
+        var piece = from[index].Object;
+        from.RemoveAt(index);
         if (IsAlive(piece))
         {
             piece.SetActive(true);
+        }
+    }
+
+    private readonly record struct Piece(GameObject Object, Vector3 Min, Vector3 Max)
+    {
+        public bool IsUnder(List<Vector3> cars, float margin)
+        {
+            foreach (var p in cars)
+            {
+                if (p.X >= Min.X - margin && p.X <= Max.X + margin && p.Z >= Min.Z - margin && p.Z <= Max.Z + margin)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        public float Distance(List<Vector3> cars)
+        {
+            var centre = new Vector2((Min.X + Max.X) * 0.5f, (Min.Z + Max.Z) * 0.5f);
+            var nearest = float.MaxValue;
+            foreach (var c in cars)
+            {
+                nearest = MathF.Min(nearest, Vector2.Distance(new Vector2(c.X, c.Z), centre));
+            }
+
+            return cars.Count == 0 ? 0f : nearest;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Roamer.Content.Map;
 using Roamer.Content.Map.Forest;
@@ -26,6 +27,9 @@ public static class ZonePreparation
     /// <summary>Edge of the cells the drawn meshes are cut into, so a street view culls most of a zone.</summary>
     public const float DrawCell = 100f;
 
+    /// <summary>Most vertices of one drawn piece: small enough that its upload is a short copy.</summary>
+    public const int MaxPieceVertices = 4096;
+
     private static readonly Dictionary<TreeKind, IReadOnlyList<MeshData>> TreeModels =
         Enum.GetValues<TreeKind>().ToDictionary(k => k, PropModels.Tree);
 
@@ -33,13 +37,20 @@ public static class ZonePreparation
     {
         var geometry = ZoneGeometryBuilder.Build(map, zone);
         var meshes = new List<PreparedMesh>();
-        foreach (var data in geometry.Meshes.SelectMany(m => Split(m, DrawCell)))
+        foreach (var material in geometry.Meshes.GroupBy(m => m.Material))
         {
-            var flat = zone.IsBigZone && MapMaterials.IsLightmapped(data.Material);
-            meshes.Add(new PreparedMesh(data.Material, ToMesh(data, flat ? zone.Bounds : null, zone.Name + "_" + data.Material), false));
+            var flat = zone.IsBigZone && MapMaterials.IsLightmapped(material.Key);
+            Split(material, DrawCell, MaxPieceVertices, flat ? zone.Bounds : null, zone.Name + "_" + material.Key, meshes);
         }
 
-        meshes.AddRange(MergeTrees(geometry.Trees, zone.Name));
+        MergeTrees(geometry.Trees, zone.Name, meshes);
+
+        // Packed for the GPU here, so the frame that first draws a mesh only copies it.
+        foreach (var piece in meshes)
+        {
+            piece.Mesh.PrepareUpload();
+        }
+
         return new PreparedZone
         {
             Info = zone,
@@ -56,9 +67,14 @@ public static class ZonePreparation
     public static Mesh ToMesh(MeshData data, MapRect? groundUv, string name)
     {
         var n = data.VertexCount;
-        var positions = data.Positions.ToArray();
-        var uvs = new Vector2[n];
-        var colours = new Color[n];
+        var positions = Kept<Vector3>(n);
+        data.Positions.CopyTo(positions);
+        var normals = Kept<Vector3>(n);
+        data.Normals.CopyTo(normals);
+        var indices = Kept<ushort>(data.Indices.Count);
+        data.Indices.CopyTo(indices);
+        var uvs = Kept<Vector2>(n);
+        var colours = Kept<Color>(n);
         for (var i = 0; i < n; i++)
         {
             var c = data.Colours[i];
@@ -67,79 +83,156 @@ public static class ZonePreparation
         }
 
         var mesh = new Mesh(name);
-        mesh.SetData(positions, data.Normals.ToArray(), uvs, colours, data.Indices.ToArray());
+        mesh.SetData(positions, normals, uvs, colours, indices);
         return mesh;
     }
 
+    /// <summary>
+    /// An array for data that lives as long as its zone. It goes to the pinned heap, which collections of the young
+    /// generations never copy: otherwise every pause that falls during a zone's preparation moves its finished meshes.
+    /// </summary>
+    public static T[] Kept<T>(int length) => GC.AllocateUninitializedArray<T>(length, pinned: true);
+
     public static Vector2 GroundUv(MapRect r, Vector3 p) => new((p.X - r.MinX) / r.Width, (p.Z - r.MinZ) / r.Depth);
 
-    /// <summary>The mesh's triangles regrouped by the cell their centre lies in.</summary>
-    public static IEnumerable<MeshData> Split(MeshData data, float cell)
+    /// <summary>The meshes' triangles (all of one material) regrouped by the cell their centre lies in, one piece per
+    /// cell (several where a cell holds more than <paramref name="maxVertices"/> vertices), added to
+    /// <paramref name="into"/>. Cells are built one after the other in one builder, so its buffers serve them all.</summary>
+    public static void Split(IEnumerable<MeshData> sources, float cell, int maxVertices, MapRect? groundUv, string name, List<PreparedMesh> into)
     {
-        var parts = new Dictionary<(int, int), (MeshData Mesh, Dictionary<int, ushort> Map)>();
-        for (var t = 0; t < data.Indices.Count; t += 3)
+        var meshes = sources.ToList();
+        if (meshes.Count == 0)
         {
-            var (a, b, c) = (data.Indices[t], data.Indices[t + 1], data.Indices[t + 2]);
-            var centre = (data.Positions[a] + data.Positions[b] + data.Positions[c]) / 3f;
-            var key = ((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell));
-            if (!parts.TryGetValue(key, out var part))
-            {
-                part = (new MeshData(data.Material), new Dictionary<int, ushort>());
-                parts[key] = part;
-            }
-
-            ushort Index(int i)
-            {
-                if (!part.Map.TryGetValue(i, out var n))
-                {
-                    n = part.Mesh.AddVertex(data.Positions[i], data.Normals[i], data.Uvs[i], data.Colours[i]);
-                    part.Map[i] = n;
-                }
-
-                return n;
-            }
-
-            part.Mesh.AddTriangle(Index(a), Index(b), Index(c));
+            return;
         }
 
-        return parts.Values.Select(p => p.Mesh);
+        var triangles = meshes.Sum(m => m.TriangleCount);
+        var first = new int[meshes.Count + 1];
+        for (var m = 0; m < meshes.Count; m++)
+        {
+            first[m + 1] = first[m] + meshes[m].VertexCount;
+        }
+
+        // Every triangle with its cell, sorted by cell (stably: by source and position within it).
+        // Plain arrays, not pooled: sized by a whole material of a zone, a shared pool would keep them for good.
+        var order = GC.AllocateUninitializedArray<(long Cell, int Mesh, int Triangle)>(triangles);
+        var n = 0;
+        for (var m = 0; m < meshes.Count; m++)
+        {
+            var data = meshes[m];
+            for (var t = 0; t < data.Indices.Count; t += 3)
+            {
+                var centre = (data.Positions[data.Indices[t]] + data.Positions[data.Indices[t + 1]] + data.Positions[data.Indices[t + 2]]) / 3f;
+                var key = ((long)(int)MathF.Floor(centre.X / cell) << 32) | (uint)(int)MathF.Floor(centre.Z / cell);
+                order[n++] = (key, m, t);
+            }
+        }
+
+        Array.Sort(order, 0, n);
+
+        // Where each source vertex went: the piece's serial and its index there.
+        var map = new long[first[^1]];
+        Array.Fill(map, -1L);
+        var serial = 0;
+        using var part = new PieceBuilder(meshes[0].Material, serial, Math.Min(maxVertices, 4096));
+        for (var k = 0; k < n; k++)
+        {
+            var (key, m, t) = order[k];
+            if (k > 0 && (key != order[k - 1].Cell || !part.HasRoomFor(3, maxVertices)))
+            {
+                Emit(part, name, groundUv, false, into);
+                part.Reset(meshes[m].Material, ++serial);
+            }
+
+            var data = meshes[m];
+            var a = Index(data, first[m], data.Indices[t]);
+            var b = Index(data, first[m], data.Indices[t + 1]);
+            var c = Index(data, first[m], data.Indices[t + 2]);
+            part.AddTriangle(a, b, c);
+        }
+
+        Emit(part, name, groundUv, false, into);
+
+        ushort Index(MeshData data, int offset, int i)
+        {
+            var at = map[offset + i];
+            if (at >= 0 && (int)(at >> 16) == part.Serial)
+            {
+                return (ushort)(at & 0xFFFF);
+            }
+
+            var v = part.AddVertex(data.Positions[i], data.Normals[i], data.Uvs[i], data.Colours[i]);
+            map[offset + i] = ((long)part.Serial << 16) | v;
+            return v;
+        }
+    }
+
+    private static void Emit(PieceBuilder piece, string name, MapRect? groundUv, bool isTree, List<PreparedMesh> into)
+    {
+        if (!piece.IsEmpty)
+        {
+            into.Add(new PreparedMesh(piece.Material, piece.ToMesh(name, groundUv), isTree));
+        }
     }
 
     /// <summary>Trees merged per cell and material, so a forest is a few hundred meshes rather than ten thousand.</summary>
-    private static IEnumerable<PreparedMesh> MergeTrees(IReadOnlyList<TreeInstance> trees, string zone)
+    private static void MergeTrees(IReadOnlyList<TreeInstance> trees, string zone, List<PreparedMesh> into)
     {
+        var name = zone + "_trees";
+        var serial = 0;
+        var spare = new Stack<PieceBuilder>();
+        var parts = new Dictionary<string, PieceBuilder>();
         var cells = trees.GroupBy(t => ((int)MathF.Floor(t.Position.X / TreeCell), (int)MathF.Floor(t.Position.Z / TreeCell)));
         foreach (var cell in cells)
         {
-            var parts = new Dictionary<string, MeshData>();
             foreach (var t in cell)
             {
                 var model = Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw) * Matrix4x4.CreateTranslation(t.Position);
                 foreach (var m in TreeModels[t.Kind])
                 {
-                    if (!parts.TryGetValue(m.Material, out var into) || !into.HasRoomFor(m.VertexCount))
+                    if (!parts.TryGetValue(m.Material, out var piece) || !piece.HasRoomFor(m.VertexCount, MaxPieceVertices))
                     {
-                        if (into is not null)
+                        if (piece is not null)
                         {
-                            yield return new PreparedMesh(into.Material, ToMesh(into, null, zone + "_trees"), true);
+                            Emit(piece, name, null, true, into);
+                            spare.Push(piece);
                         }
 
-                        into = new MeshData(m.Material);
-                        parts[m.Material] = into;
+                        piece = Take(m.Material);
+                        parts[m.Material] = piece;
                     }
 
-                    Append(into, m, model);
+                    Append(piece, m, model);
                 }
             }
 
-            foreach (var part in parts.Values)
+            foreach (var piece in parts.Values)
             {
-                yield return new PreparedMesh(part.Material, ToMesh(part, null, zone + "_trees"), true);
+                Emit(piece, name, null, true, into);
+                spare.Push(piece);
             }
+
+            parts.Clear();
+        }
+
+        while (spare.Count > 0)
+        {
+            spare.Pop().Dispose();
+        }
+
+        PieceBuilder Take(string material)
+        {
+            if (spare.TryPop(out var reused))
+            {
+                reused.Reset(material, ++serial);
+                return reused;
+            }
+
+            return new PieceBuilder(material, ++serial, MaxPieceVertices);
         }
     }
 
-    private static void Append(MeshData into, MeshData model, Matrix4x4 transform)
+    private static void Append(PieceBuilder into, MeshData model, Matrix4x4 transform)
     {
         var first = into.VertexCount;
         for (var i = 0; i < model.VertexCount; i++)
@@ -156,7 +249,8 @@ public static class ZonePreparation
     /// <summary>The collision triangles cut into tiles, so each piece is built in its own slice and switched alone.</summary>
     private static List<(Vector3[] Vertices, int[] Indices, Vector3 Min, Vector3 Max)> SplitCollision(CollisionMesh collision)
     {
-        var tiles = new Dictionary<(int, int), (List<Vector3> V, List<int> I)>();
+        var tiles = new Dictionary<(int, int), Tile>();
+        var order = new List<Tile>();
         for (var i = 0; i < collision.Indices.Count; i += 3)
         {
             var a = collision.Positions[collision.Indices[i]];
@@ -166,23 +260,61 @@ public static class ZonePreparation
             var key = ((int)MathF.Floor(centre.X / CollisionTile), (int)MathF.Floor(centre.Z / CollisionTile));
             if (!tiles.TryGetValue(key, out var tile))
             {
-                tile = (new List<Vector3>(), new List<int>());
+                tile = new Tile();
                 tiles[key] = tile;
+                order.Add(tile);
             }
 
-            foreach (var p in new[] { a, b, c })
-            {
-                tile.I.Add(tile.V.Count);
-                tile.V.Add(p);
-            }
+            tile.Add(a, b, c);
         }
 
-        return tiles.Values.Select(t =>
+        var result = new List<(Vector3[], int[], Vector3, Vector3)>(order.Count);
+        foreach (var tile in order)
         {
-            var min = t.V.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
-            var max = t.V.Aggregate(new Vector3(float.MinValue), Vector3.Max);
-            return (t.V.ToArray(), t.I.ToArray(), min, max);
-        }).ToList();
+            result.Add(tile.Finish());
+        }
+
+        return result;
+    }
+
+    /// <summary>One collision tile's corners in a pooled buffer; its triangles are consecutive corners.</summary>
+    private sealed class Tile
+    {
+        private Vector3[] corners = ArrayPool<Vector3>.Shared.Rent(768);
+        private int count;
+
+        public void Add(Vector3 a, Vector3 b, Vector3 c)
+        {
+            if (count + 3 > corners.Length)
+            {
+                var bigger = ArrayPool<Vector3>.Shared.Rent(corners.Length * 2);
+                corners.AsSpan(0, count).CopyTo(bigger);
+                ArrayPool<Vector3>.Shared.Return(corners);
+                corners = bigger;
+            }
+
+            corners[count++] = a;
+            corners[count++] = b;
+            corners[count++] = c;
+        }
+
+        public (Vector3[], int[], Vector3, Vector3) Finish()
+        {
+            var vertices = Kept<Vector3>(count);
+            corners.AsSpan(0, count).CopyTo(vertices);
+            var indices = Kept<int>(count);
+            var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            for (var i = 0; i < count; i++)
+            {
+                indices[i] = i;
+                min = Vector3.Min(min, vertices[i]);
+                max = Vector3.Max(max, vertices[i]);
+            }
+
+            ArrayPool<Vector3>.Shared.Return(corners);
+            corners = Array.Empty<Vector3>();
+            return (vertices, indices, min, max);
+        }
     }
 
     /// <summary>Lifts the night map to a moonlit floor, so roads read as dimly as the trees and buildings beside them.</summary>

@@ -27,9 +27,15 @@ public static class ZoneScene
     /// <summary>Trees further than this are not drawn.</summary>
     public const float TreeDrawDistance = 320f;
 
-    private const int ObjectsPerSlice = 24;
-    private const int BoxesPerSlice = 120;
-    private const int BoxesPerGroup = 20;
+    /// <summary>Edge of the square cells drawn meshes are grouped by, metres.</summary>
+    private const float DrawGroupCell = 200f;
+
+    private const int RenderersPerGroup = 8;
+    private const int BoxesPerSlice = 4;
+    private const int BoxesPerGroup = 4;
+
+    /// <summary>The zone prepared last on the worker thread and how long that took (for benchmarks).</summary>
+    public static (string Zone, TimeSpan Time) LastPreparation { get; private set; }
 
     /// <summary>Registers one scene per zone of the map.</summary>
     public static void Register(SceneRegistry registry)
@@ -49,7 +55,13 @@ public static class ZoneScene
 
     private static IEnumerable<object?> Build(string zoneName)
     {
-        var prepare = Task.Run(() => ZonePreparation.Prepare(MapContent.Map, MapContent.Map.Zone(zoneName)));
+        var prepare = Task.Run(() =>
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var prepared = ZonePreparation.Prepare(MapContent.Map, MapContent.Map.Zone(zoneName));
+            LastPreparation = (zoneName, System.Diagnostics.Stopwatch.GetElapsedTime(started));
+            return prepared;
+        });
         yield return prepare;
         var zone = prepare.Result;
         var info = zone.Info;
@@ -62,7 +74,10 @@ public static class ZoneScene
         var lights = Child(root, "Lights");
         lights.AddComponent<LightsControl>();
 
-        var made = 0;
+        // Drawn meshes go into small groups by place, switched on a few a frame once the zone is in (nearest
+        // first), so activating the zone never wakes its thousand renderers in one frame.
+        var staggered = root.AddComponent<StaggeredActivation>();
+        var groups = new Dictionary<(GameObject Parent, int X, int Z), (GameObject Group, int Count, Vector3 Min, Vector3 Max)>();
         var regionMaterials = new Dictionary<string, Material>();
         foreach (var piece in zone.Meshes)
         {
@@ -83,20 +98,33 @@ public static class ZoneScene
 
             // Lit windows only show while the world's lights are on.
             var parent = piece.Key == "glass_lit" ? lights : root;
-            var renderer = Renderer(parent, piece.Key, piece.Mesh, material);
+            var bounds = piece.Mesh.Bounds;
+            var key = (parent, (int)MathF.Floor(bounds.Center.X / DrawGroupCell), (int)MathF.Floor(bounds.Center.Z / DrawGroupCell));
+            if (!groups.TryGetValue(key, out var drawn) || drawn.Count >= RenderersPerGroup)
+            {
+                if (drawn.Group is not null)
+                {
+                    staggered.Add(drawn.Group, drawn.Min, drawn.Max, isDrawn: true);
+                }
+
+                drawn = (Child(parent, "Drawn"), 0, bounds.Min, bounds.Max);
+            }
+
+            var renderer = Renderer(drawn.Group, piece.Key, piece.Mesh, material);
             renderer.LightmapIndex = material.Shader.Kind == ShaderKind.DayNightLightmap ? slot : -1;
             renderer.DrawDistance = piece.IsTree ? TreeDrawDistance : MapMaterials.DrawDistance(piece.Key);
+            groups[key] = (drawn.Group, drawn.Count + 1, Vector3.Min(drawn.Min, bounds.Min), Vector3.Max(drawn.Max, bounds.Max));
+            yield return null;
+        }
 
-            if (++made % ObjectsPerSlice == 0)
-            {
-                yield return null;
-            }
+        foreach (var drawn in groups.Values)
+        {
+            staggered.Add(drawn.Group, drawn.Min, drawn.Max, isDrawn: true);
         }
 
         configurator.commonMaterials.AddRange(MapMaterials.Common());
         yield return 0.5f;
 
-        var staggered = root.AddComponent<StaggeredActivation>();
         var ground = Child(root, "Ground");
         foreach (var (vertices, indices, min, max) in zone.CollisionTiles)
         {
@@ -134,10 +162,18 @@ public static class ZoneScene
             {
                 yield return null;
             }
+
         }
 
         Close(staggered, group, groupMin, groupMax);
-        infoZone.infoWorkshopArray = zone.Doors.Select(d => Door(root, d)).ToArray();
+        var doors = new List<InfoWorkshop>();
+        foreach (var door in zone.Doors)
+        {
+            doors.Add(Door(root, door));
+            yield return null;
+        }
+
+        infoZone.infoWorkshopArray = doors.ToArray();
         yield return 1f;
     }
 

@@ -57,4 +57,10 @@ public static class Physics
         System.SetLayerPairIgnored(layer1, layer2, ignore);
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => System.IsLayerPairIgnored(layer1, layer2);
+
+    /// <summary>
+    /// Builds now the bodies of colliders switched on or changed since the last step (the step would do it), so the
+    /// cost lands where the caller measures it: streaming code switching pieces on under a time budget.
+    /// </summary>
+    public static void SyncColliders() => System.Flush();
 }

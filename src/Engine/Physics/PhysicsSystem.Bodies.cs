@@ -220,11 +220,18 @@ public sealed partial class PhysicsSystem
             colliderByShapeId[s.ShapeId] = collider;
         }
 
-        body.AddShapes(shapeScratch.ToArray(), MassInertiaUpdateMode.Preserve);
+        // Placed and made static before its shapes go in: moving a body re-files every shape it holds in the
+        // broad phase, and a static shape added as moving would be tracked as such until the body falls asleep.
         body.MotionType = MotionType.Static;
+        pb.Teleport();
+        body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+        foreach (var s in shapeScratch)
+        {
+            World.DynamicTree.DeactivateProxy(s);
+        }
+
         body.Friction = collider.Friction;
         body.Restitution = collider.Bounciness;
-        pb.Teleport();
         bodyByOwner[collider] = pb;
         bodyByCollider[collider] = pb;
         bodies.Add(pb);

@@ -31,6 +31,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         World.BroadPhaseFilter = new LayerFilter(this);
+        World.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !BothStatic(a, b);
         preFilter = RayPreFilter;
         postFilter = RayPostFilter;
         sweepPreFilter = SweepPreFilter;
@@ -235,6 +236,14 @@ public sealed partial class PhysicsSystem : EngineSystem
 
         base.Dispose();
     }
+
+    /// <summary>
+    /// Two static shapes never touch, so the broad phase keeps no pair for them. Without this every static piece a
+    /// zone brings in is paired with its neighbours, and each step walks those pairs until they are slowly pruned.
+    /// </summary>
+    private static bool BothStatic(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b) =>
+        a is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static }
+        && b is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static };
 
     private sealed class LayerFilter(PhysicsSystem system) : Jitter2.Collision.IBroadPhaseFilter
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Roamer.Engine.Rendering;
@@ -48,57 +49,27 @@ internal sealed class GpuMesh
 
     private static GpuMesh Upload(Mesh mesh)
     {
-        var result = new Raylib_cs.Mesh[mesh.SubMeshCount];
-        var map = new int[mesh.VertexCount];
-        var used = new List<int>();
-        for (var s = 0; s < mesh.SubMeshCount; s++)
+        var data = mesh.TakeUploadData();
+        var result = new Raylib_cs.Mesh[data.Parts.Count];
+        for (var s = 0; s < result.Length; s++)
         {
-            var (start, count) = mesh.GetSubMesh(s);
-            Array.Fill(map, -1);
-            used.Clear();
-            for (var i = start; i < start + count; i++)
-            {
-                int v = mesh.Indices[i];
-                if (map[v] < 0)
-                {
-                    map[v] = used.Count;
-                    used.Add(v);
-                }
-            }
-
-            var m = new Raylib_cs.Mesh(used.Count, count / 3);
+            var part = data.Parts[s];
+            var m = new Raylib_cs.Mesh(part.VertexCount, part.TriangleCount);
             m.AllocVertices();
             m.AllocNormals();
             m.AllocTexCoords();
             m.AllocIndices();
-            var pos = m.VerticesAs<Vector3>();
-            var nor = m.NormalsAs<Vector3>();
-            var uv = m.TexCoordsAs<Vector2>();
-            for (var k = 0; k < used.Count; k++)
-            {
-                pos[k] = mesh.Vertices[used[k]];
-                nor[k] = mesh.Normals[used[k]];
-                uv[k] = mesh.Uv[used[k]];
-            }
-
-            if (mesh.Colors is { } colors)
+            part.Positions.CopyTo(m.VerticesAs<Vector3>());
+            part.Normals.CopyTo(m.NormalsAs<Vector3>());
+            part.Uvs.CopyTo(m.TexCoordsAs<Vector2>());
+            part.Indices.CopyTo(m.IndicesAs<ushort>());
+            if (part.Colours is { } colours)
             {
                 m.AllocColors();
-                var col = m.ColorsAs<Raylib_cs.Color>();
-                for (var k = 0; k < used.Count; k++)
-                {
-                    var (r, g, b, a) = colors[used[k]].ToBytes();
-                    col[k] = new Raylib_cs.Color(r, g, b, a);
-                }
+                colours.CopyTo(MemoryMarshal.AsBytes(m.ColorsAs<Raylib_cs.Color>()));
             }
 
-            var idx = m.IndicesAs<ushort>();
-            for (var i = 0; i < count; i++)
-            {
-                idx[i] = (ushort)map[mesh.Indices[start + i]];
-            }
-
-            if (count > 0)
+            if (part.Indices.Length > 0)
             {
                 Raylib.UploadMesh(ref m, false);
             }
@@ -106,6 +77,6 @@ internal sealed class GpuMesh
             result[s] = m;
         }
 
-        return new GpuMesh(result, mesh.Version);
+        return new GpuMesh(result, data.Version);
     }
 }

@@ -27,6 +27,14 @@ public sealed class Mesh : ISharedResource
 
     public IReadOnlyList<Vector3> Vertices => vertices;
 
+    internal Vector3[] VertexArray => vertices;
+
+    internal Vector3[] NormalArray => normals;
+
+    internal Vector2[] UvArray => uv;
+
+    internal ushort[] IndexArray => indices;
+
     public IReadOnlyList<Vector3> Normals => normals;
 
     public IReadOnlyList<Vector2> Uv => uv;
@@ -50,6 +58,29 @@ public sealed class Mesh : ISharedResource
     public int ReferenceCount { get; internal set; }
 
     internal GpuMesh? Gpu { get; set; }
+
+    /// <summary>Packed for upload ahead of time (see <see cref="PrepareUpload"/>); dropped once uploaded.</summary>
+    private MeshUploadData? staged;
+
+    /// <summary>The version a headless run last counted an upload of (there is no GPU copy to hold it).</summary>
+    internal int CountedUploadVersion { get; set; }
+
+    /// <summary>True when the staged upload data matches the mesh as it is.</summary>
+    public bool IsUploadPrepared => staged is { } s && s.Version == Version;
+
+    /// <summary>
+    /// Packs the mesh for its upload now, on the calling thread, so the first frame that draws it only copies. Safe on
+    /// a worker thread for a mesh nothing else touches yet.
+    /// </summary>
+    public void PrepareUpload() => staged = MeshUploadData.Pack(this);
+
+    /// <summary>The data to upload: what was staged if it is current, else packed now. Hands the staged copy over.</summary>
+    internal MeshUploadData TakeUploadData()
+    {
+        var data = staged is { } s && s.Version == Version ? s : MeshUploadData.Pack(this);
+        staged = null;
+        return data;
+    }
 
     /// <summary>Replaces the whole mesh. Arrays are taken as they are (not copied).</summary>
     /// <exception cref="ArgumentException">Mismatched lengths, too many vertices or an index out of range.</exception>

@@ -59,6 +59,7 @@ public sealed class MeshRenderer : Behaviour
     {
         liveIndex = Live.Count;
         Live.Add(this);
+        HeadlessUploads.Noticed(this);
     }
 
     protected override void OnDisable()

@@ -160,6 +160,7 @@ public sealed partial class SceneRenderer : EngineSystem
     private void Collect(Camera camera, QualityLevel quality)
     {
         queue.Clear();
+        var budget = EngineContext.Current.Scenes.Budget;
         var frustum = Frustum.FromMatrix(camera.ViewMatrix * camera.ProjectionMatrix);
         foreach (var r in MeshRenderer.All)
         {
@@ -175,18 +176,27 @@ public sealed partial class SceneRenderer : EngineSystem
                 continue;
             }
 
+            GpuMesh gpu;
             if (mesh.Gpu is not { } uploaded || uploaded.Version != mesh.Version)
             {
-                if (LastUploads >= MaxMeshUploadsPerFrame)
+                // New meshes wait for later frames past the per-frame count or, once frames were measured, the
+                // streaming budget (one always goes).
+                if (LastUploads >= MaxMeshUploadsPerFrame || (LastUploads > 0 && budget.IsMeasured && !budget.HasTime))
                 {
                     continue;
                 }
 
                 LastUploads++;
+                var started = Scenes.StreamingBudget.Begin();
+                gpu = GpuMesh.For(mesh);
+                budget.End(started);
+            }
+            else
+            {
+                gpu = uploaded;
             }
 
             LastVisibleRenderers++;
-            var gpu = GpuMesh.For(mesh);
             for (var s = 0; s < gpu.PartCount; s++)
             {
                 if (r.MaterialFor(s) is { } material && gpu.Part(s).TriangleCount > 0)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Roamer.Engine.Core;
 
 namespace Roamer.Engine.Scenes;
@@ -6,7 +5,8 @@ namespace Roamer.Engine.Scenes;
 /// <summary>
 /// The scenes of a running game: what is loaded, which scene is active, which one is being built, and the
 /// loads and unloads in flight. Synchronous loads and unloads take effect at the end of the frame; asynchronous
-/// loads build in slices under <see cref="AsyncBudget"/> per frame and activate when their builder ends.
+/// loads build in slices under the frame's <see cref="Budget"/> (at least one slice a frame) and activate when their
+/// builder ends.
 /// </summary>
 public sealed class SceneCollection
 {
@@ -16,6 +16,7 @@ public sealed class SceneCollection
     private readonly List<LoadJob> pendingAsync = new();
     private readonly List<(Scene Scene, AsyncOperation Operation)> pendingUnloads = new();
     private readonly Stack<Scene> building = new();
+    private readonly Stack<GameObject> walkStack = new();
     private Scene? active;
 
     internal SceneCollection(EngineContext context)
@@ -29,8 +30,15 @@ public sealed class SceneCollection
     /// <summary>Holds the objects marked to survive single loads.</summary>
     public Scene Persistent { get; }
 
-    /// <summary>Real time an asynchronous load may spend building per frame.</summary>
-    public TimeSpan AsyncBudget { get; set; } = TimeSpan.FromMilliseconds(4);
+    /// <summary>Main-thread time per frame for streaming: scene slices here, and whatever else streams in.</summary>
+    public StreamingBudget Budget { get; } = new();
+
+    /// <summary>Most real time an asynchronous load may spend building per frame (the budget's ceiling).</summary>
+    public TimeSpan AsyncBudget
+    {
+        get => Budget.Max;
+        set => Budget.Max = value;
+    }
 
     /// <summary>Most builder slices an asynchronous load runs per frame (tests set 1 for a fixed pace).</summary>
     public int MaxSlicesPerFrame { get; set; } = int.MaxValue;
@@ -117,15 +125,75 @@ public sealed class SceneCollection
         return AllObjects(includeInactive: false).FirstOrDefault(g => g.Name == name);
     }
 
-    /// <summary>Every object of the loaded scenes and the persistent scene, depth first.</summary>
+    /// <summary>Every object of the loaded scenes and the persistent scene, depth first. An object's children are
+    /// taken as they are when the walk moves past it, so the caller may change the tree as it goes.</summary>
     public IEnumerable<GameObject> AllObjects(bool includeInactive)
     {
+        // One stack rather than an iterator per level: a search over thousands of objects stays cheap.
+        var stack = new Stack<GameObject>();
         foreach (var root in Roots())
         {
-            foreach (var go in Walk(root, includeInactive))
+            stack.Push(root);
+            while (stack.Count > 0)
             {
+                var go = stack.Pop();
+                if (go.IsDestroyed || (!includeInactive && !go.ActiveSelf))
+                {
+                    continue;
+                }
+
                 yield return go;
+                var children = go.Transform.Children;
+                for (var i = children.Count - 1; i >= 0; i--)
+                {
+                    stack.Push(children[i].GameObject);
+                }
             }
+        }
+    }
+
+    /// <summary>
+    /// Adds every object of the loaded scenes and the persistent scene that matches to <paramref name="results"/>,
+    /// depth first. Unlike <see cref="AllObjects"/> it walks with one stack and allocates nothing, so it is cheap
+    /// enough for code that looks often; the tree must not change while it runs.
+    /// </summary>
+    public void FindObjects(Func<GameObject, bool> match, List<GameObject> results, bool includeInactive = false)
+    {
+        // Pushed last-first, so objects come in the order AllObjects gives them.
+        walkStack.Clear();
+        PushRoots(Persistent);
+        for (var s = loaded.Count - 1; s >= 0; s--)
+        {
+            PushRoots(loaded[s]);
+        }
+
+        while (walkStack.Count > 0)
+        {
+            var go = walkStack.Pop();
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveSelf))
+            {
+                continue;
+            }
+
+            if (match(go))
+            {
+                results.Add(go);
+            }
+
+            var children = go.Transform.Children;
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                walkStack.Push(children[i].GameObject);
+            }
+        }
+    }
+
+    private void PushRoots(Scene scene)
+    {
+        var roots = scene.RootObjects;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            walkStack.Push(roots[i]);
         }
     }
 
@@ -168,12 +236,20 @@ public sealed class SceneCollection
     /// <summary>Runs slices of the first asynchronous load until the budget is spent; activates it when built.</summary>
     internal void PumpAsync()
     {
-        var clock = Stopwatch.StartNew();
+        // No system runs here, so one made during the frame can join them.
+        Rendering.HeadlessUploads.RegisterPending();
+        Budget.NextFrame();
+        if (pendingAsync.Count == 0)
+        {
+            return;
+        }
+
+        var started = StreamingBudget.Begin();
         var slices = 0;
-        while (pendingAsync.Count > 0 && slices < MaxSlicesPerFrame && clock.Elapsed < AsyncBudget)
+        while (pendingAsync.Count > 0 && slices < MaxSlicesPerFrame && (slices == 0 || Budget.HasTimeSince(started)))
         {
             var job = pendingAsync[0];
-            var state = Step(job, asynchronous: true, clock, ref slices);
+            var state = Step(job, asynchronous: true, started, ref slices);
             if (state == StepResult.Done)
             {
                 pendingAsync.RemoveAt(0);
@@ -184,6 +260,8 @@ public sealed class SceneCollection
                 break;
             }
         }
+
+        Budget.End(started);
     }
 
     /// <summary>End of frame: unloads, then synchronous loads, in the order they were asked for.</summary>
@@ -201,7 +279,7 @@ public sealed class SceneCollection
             var job = pendingSync[0];
             pendingSync.RemoveAt(0);
             var slices = 0;
-            Step(job, asynchronous: false, Stopwatch.StartNew(), ref slices);
+            Step(job, asynchronous: false, StreamingBudget.Begin(), ref slices);
             Activate(job);
         }
     }
@@ -235,23 +313,6 @@ public sealed class SceneCollection
         }
     }
 
-    private static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
-    {
-        if (go.IsDestroyed || (!includeInactive && !go.ActiveSelf))
-        {
-            yield break;
-        }
-
-        yield return go;
-        foreach (var child in go.Transform.Children.ToArray())
-        {
-            foreach (var below in Walk(child.GameObject, includeInactive))
-            {
-                yield return below;
-            }
-        }
-    }
-
     private SceneDefinition Resolve(string name) =>
         Registry.Get(name) ?? throw new ArgumentException($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.", nameof(name));
 
@@ -267,7 +328,7 @@ public sealed class SceneCollection
         return job.Operation;
     }
 
-    private StepResult Step(LoadJob job, bool asynchronous, Stopwatch clock, ref int slices)
+    private StepResult Step(LoadJob job, bool asynchronous, long started, ref int slices)
     {
         job.Steps ??= job.Definition.Build(job.Scene).GetEnumerator();
         building.Push(job.Scene);
@@ -311,7 +372,7 @@ public sealed class SceneCollection
                         job.Slices++;
                         job.Operation.Report((float)job.Slices / Math.Max(1, job.Definition.EstimatedSlices));
                         slices++;
-                        if (asynchronous && (slices >= MaxSlicesPerFrame || clock.Elapsed >= AsyncBudget))
+                        if (asynchronous && (slices >= MaxSlicesPerFrame || !Budget.HasTimeSince(started)))
                         {
                             return StepResult.Waiting;
                         }

@@ -1,0 +1,131 @@
+using System.Buffers;
+using System.Numerics;
+using Roamer.Content.Map;
+using Roamer.Content.Map.Geometry;
+using Color = Roamer.Engine.Core.Color;
+using Mesh = Roamer.Engine.Rendering.Mesh;
+
+namespace Roamer.Content.World;
+
+/// <summary>
+/// Gathers one drawn piece of a zone in pooled buffers and turns it into an engine mesh whose arrays are exactly as
+/// long as needed and live on the pinned heap. A zone's preparation builds hundreds of pieces on a worker thread:
+/// growing lists for each would make tens of megabytes of garbage per zone, and every collection that falls in
+/// the middle would copy the half-built pieces, pausing the game.
+/// </summary>
+internal sealed class PieceBuilder : IDisposable
+{
+    private Vector3[] positions;
+    private Vector3[] normals;
+    private Vector2[] uvs;
+    private Rgba32[] colours;
+    private ushort[] indices;
+    private int indexCount;
+
+    public PieceBuilder(string material, int serial, int vertexCapacity)
+    {
+        Material = material;
+        Serial = serial;
+        vertexCapacity = Math.Max(vertexCapacity, 16);
+        positions = ArrayPool<Vector3>.Shared.Rent(vertexCapacity);
+        normals = ArrayPool<Vector3>.Shared.Rent(vertexCapacity);
+        uvs = ArrayPool<Vector2>.Shared.Rent(vertexCapacity);
+        colours = ArrayPool<Rgba32>.Shared.Rent(vertexCapacity);
+        indices = ArrayPool<ushort>.Shared.Rent(vertexCapacity * 3);
+    }
+
+    public string Material { get; private set; }
+
+    /// <summary>Tells pieces apart in a vertex map shared by several of them.</summary>
+    public int Serial { get; private set; }
+
+    /// <summary>Empties the builder for the next piece, keeping its buffers.</summary>
+    public void Reset(string material, int serial)
+    {
+        Material = material;
+        Serial = serial;
+        VertexCount = 0;
+        indexCount = 0;
+    }
+
+    public int VertexCount { get; private set; }
+
+    public bool IsEmpty => indexCount == 0;
+
+    public bool HasRoomFor(int vertices, int capacity) => VertexCount + vertices <= capacity;
+
+    public ushort AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Rgba32 colour)
+    {
+        if (VertexCount == positions.Length)
+        {
+            Grow(ref positions);
+            Grow(ref normals);
+            Grow(ref uvs);
+            Grow(ref colours);
+        }
+
+        positions[VertexCount] = position;
+        normals[VertexCount] = normal;
+        uvs[VertexCount] = uv;
+        colours[VertexCount] = colour;
+        return (ushort)VertexCount++;
+    }
+
+    public void AddTriangle(ushort a, ushort b, ushort c)
+    {
+        if (indexCount + 3 > indices.Length)
+        {
+            Grow(ref indices);
+        }
+
+        indices[indexCount++] = a;
+        indices[indexCount++] = b;
+        indices[indexCount++] = c;
+    }
+
+    /// <summary>The piece as an engine mesh; with <paramref name="groundUv"/> its texture coordinates are the region's
+    /// ground coordinates, where its lightmaps are painted.</summary>
+    public Mesh ToMesh(string name, MapRect? groundUv)
+    {
+        var n = VertexCount;
+        var p = ZonePreparation.Kept<Vector3>(n);
+        positions.AsSpan(0, n).CopyTo(p);
+        var no = ZonePreparation.Kept<Vector3>(n);
+        normals.AsSpan(0, n).CopyTo(no);
+        var idx = ZonePreparation.Kept<ushort>(indexCount);
+        indices.AsSpan(0, indexCount).CopyTo(idx);
+        var uv = ZonePreparation.Kept<Vector2>(n);
+        var col = ZonePreparation.Kept<Color>(n);
+        for (var i = 0; i < n; i++)
+        {
+            var c = colours[i];
+            col[i] = new Color(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            uv[i] = groundUv is { } r ? ZonePreparation.GroundUv(r, p[i]) : uvs[i];
+        }
+
+        var mesh = new Mesh(name);
+        mesh.SetData(p, no, uv, col, idx);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        ArrayPool<Vector3>.Shared.Return(positions);
+        ArrayPool<Vector3>.Shared.Return(normals);
+        ArrayPool<Vector2>.Shared.Return(uvs);
+        ArrayPool<Rgba32>.Shared.Return(colours);
+        ArrayPool<ushort>.Shared.Return(indices);
+        positions = normals = Array.Empty<Vector3>();
+        uvs = Array.Empty<Vector2>();
+        colours = Array.Empty<Rgba32>();
+        indices = Array.Empty<ushort>();
+    }
+
+    private static void Grow<T>(ref T[] buffer)
+    {
+        var bigger = ArrayPool<T>.Shared.Rent(buffer.Length * 2);
+        buffer.AsSpan().CopyTo(bigger);
+        ArrayPool<T>.Shared.Return(buffer);
+        buffer = bigger;
+    }
+}

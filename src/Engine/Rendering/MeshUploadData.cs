@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Roamer.Engine.Rendering;
+
+/// <summary>
+/// A mesh laid out as its GPU upload copies it: one part per sub-mesh, each holding only the vertices that sub-mesh
+/// uses, colours as bytes and indices renumbered into the part. Packing is plain work on arrays, so a mesh made on a
+/// worker thread is packed there too (<see cref="Mesh.PrepareUpload"/>) and the main thread only copies.
+/// </summary>
+public sealed class MeshUploadData
+{
+    private MeshUploadData(int version, Part[] parts)
+    {
+        Version = version;
+        Parts = parts;
+        Bytes = parts.Sum(p => p.Bytes);
+    }
+
+    /// <summary>The mesh version this was packed from.</summary>
+    public int Version { get; }
+
+    public IReadOnlyList<Part> Parts { get; }
+
+    /// <summary>Bytes an upload copies.</summary>
+    public long Bytes { get; }
+
+    /// <summary>Packs the mesh as it is now. A mesh of one sub-mesh over all its triangles goes up as it is (its
+    /// own arrays are shared, read only); only its colours are turned into bytes.</summary>
+    public static MeshUploadData Pack(Mesh mesh)
+    {
+        if (mesh.SubMeshCount == 1 && mesh.GetSubMesh(0) == (0, mesh.Indices.Count))
+        {
+            return new MeshUploadData(mesh.Version, [new Part(mesh.VertexArray, mesh.NormalArray, mesh.UvArray, ColourBytes(mesh, null), mesh.IndexArray)]);
+        }
+
+        var parts = new Part[mesh.SubMeshCount];
+        var map = new int[mesh.VertexCount];
+        var used = new List<int>();
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var (start, count) = mesh.GetSubMesh(s);
+            Array.Fill(map, -1);
+            used.Clear();
+            var indices = new ushort[count];
+            for (var i = 0; i < count; i++)
+            {
+                int v = mesh.Indices[start + i];
+                if (map[v] < 0)
+                {
+                    map[v] = used.Count;
+                    used.Add(v);
+                }
+
+                indices[i] = (ushort)map[v];
+            }
+
+            var n = used.Count;
+            var positions = new Vector3[n];
+            var normals = new Vector3[n];
+            var uvs = new Vector2[n];
+            for (var k = 0; k < n; k++)
+            {
+                positions[k] = mesh.Vertices[used[k]];
+                normals[k] = mesh.Normals[used[k]];
+                uvs[k] = mesh.Uv[used[k]];
+            }
+
+            parts[s] = new Part(positions, normals, uvs, ColourBytes(mesh, used), indices);
+        }
+
+        return new MeshUploadData(mesh.Version, parts);
+    }
+
+    /// <summary>The colours of the given vertices (all when null) as RGBA bytes, or null for a mesh without colours.</summary>
+    private static byte[]? ColourBytes(Mesh mesh, List<int>? used)
+    {
+        if (mesh.Colors is not { } source)
+        {
+            return null;
+        }
+
+        var n = used?.Count ?? source.Count;
+        var colours = new byte[n * 4];
+        for (var k = 0; k < n; k++)
+        {
+            var (r, g, b, a) = source[used is null ? k : used[k]].ToBytes();
+            colours[(k * 4) + 0] = r;
+            colours[(k * 4) + 1] = g;
+            colours[(k * 4) + 2] = b;
+            colours[(k * 4) + 3] = a;
+        }
+
+        return colours;
+    }
+
+    /// <summary>One sub-mesh's vertices and triangles.</summary>
+    public sealed record Part(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, byte[]? Colours, ushort[] Indices)
+    {
+        public int VertexCount => Positions.Length;
+
+        public int TriangleCount => Indices.Length / 3;
+
+        public long Bytes => (Positions.Length * 32L) + (Colours?.Length ?? 0) + (Indices.Length * 2L);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Roamer.Content.World;
+using Roamer.Engine.Core;
+using Roamer.Engine.Hosting;
+using Roamer.Engine.Physics;
+
+namespace Roamer.Game.Tests.World.Zones;
+
+/// <summary>A loaded zone's pieces coming on over the frames after it is in.</summary>
+public sealed class StaggeredActivationTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private static GameObject Piece(GameObject root, string name, bool solid)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(root.Transform, worldPositionStays: false);
+        if (solid)
+        {
+            go.AddComponent<BoxCollider>();
+        }
+
+        return go;
+    }
+
+    [Fact]
+    public void Without_time_to_spare_pieces_come_one_a_frame_drawn_nearest_first_and_ground_under_a_car_at_once()
+    {
+        host.Context.Scenes.Budget.Fixed = TimeSpan.Zero;
+        var car = new GameObject("car") { Tag = "Car" };
+        car.Transform.Position = new Vector3(500f, 0f, 0f);
+        var root = new GameObject("zone");
+        var staggered = root.AddComponent<StaggeredActivation>();
+        var far = Piece(root, "far", solid: false);
+        var near = Piece(root, "near", solid: false);
+        var underCar = Piece(root, "under car", solid: true);
+        var elsewhere = Piece(root, "elsewhere", solid: true);
+        staggered.Add(far, new Vector3(-100f, 0f, -10f), new Vector3(-90f, 5f, 10f), isDrawn: true);
+        staggered.Add(near, new Vector3(400f, 0f, -10f), new Vector3(410f, 5f, 10f), isDrawn: true);
+        staggered.Add(underCar, new Vector3(480f, 0f, -20f), new Vector3(520f, 5f, 20f));
+        staggered.Add(elsewhere, new Vector3(0f, 0f, 0f), new Vector3(10f, 5f, 10f));
+
+        var order = new List<string>();
+        for (var frame = 0; frame < 6 && staggered.Waiting > 0; frame++)
+        {
+            host.Step();
+            order.Add(string.Join("+", new[] { far, near, underCar, elsewhere }.Where(p => p.ActiveSelf && !order.Any(o => o.Contains(p.Name, StringComparison.Ordinal))).Select(p => p.Name)));
+        }
+
+        Assert.Equal(["near+under car", "far", "elsewhere"], order);
+        Assert.False(staggered.Enabled);
+        // The last piece's body was built when it came on, inside the measured time, not left for the next step.
+        Assert.Equal(2, PhysicsSystem.ForContext.BodyCount);
+    }
+}

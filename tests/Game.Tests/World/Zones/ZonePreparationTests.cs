@@ -1,0 +1,64 @@
+using System.Numerics;
+using Roamer.Content.Map.Geometry;
+using Roamer.Content.World;
+
+namespace Roamer.Game.Tests.World.Zones;
+
+public sealed class ZonePreparationTests
+{
+    /// <summary>A strip of quads along X from 0 to 40 m sharing their edge vertices: two meshes of one material, 20 m each.</summary>
+    private static List<MeshData> Strip()
+    {
+        var meshes = new List<MeshData>();
+        for (var m = 0; m < 2; m++)
+        {
+            var data = new MeshData("road");
+            for (var i = 0; i <= 20; i++)
+            {
+                var x = i + (m * 20f);
+                data.AddVertex(new Vector3(x, 0f, m), Vector3.UnitY, new Vector2(i, 0f), new Rgba32(10, 20, 30, 255));
+                data.AddVertex(new Vector3(x, 0f, m + 1f), Vector3.UnitY, new Vector2(i, 1f), new Rgba32(10, 20, 30, 255));
+            }
+
+            for (var i = 0; i < 20; i++)
+            {
+                var v = (ushort)(i * 2);
+                data.AddTriangle(v, (ushort)(v + 1), (ushort)(v + 2));
+                data.AddTriangle((ushort)(v + 1), (ushort)(v + 3), (ushort)(v + 2));
+            }
+
+            meshes.Add(data);
+        }
+
+        return meshes;
+    }
+
+    [Theory]
+    [InlineData(10f, 4096, 4)] // one piece per 10 m cell
+    [InlineData(40f, 24, 4)] // one cell, cut into pieces of at most 24 vertices
+    public void Splitting_keeps_every_triangle_in_cells_and_pieces_no_larger_than_allowed(float cell, int maxVertices, int pieces)
+    {
+        var into = new List<PreparedMesh>();
+        ZonePreparation.Split(Strip(), cell, maxVertices, null, "strip", into);
+
+        Assert.Equal(pieces, into.Count);
+        Assert.All(into, p => Assert.InRange(p.Mesh.VertexCount, 3, maxVertices));
+        var triangles = new List<(Vector3, Vector3, Vector3)>();
+        foreach (var piece in into)
+        {
+            var mesh = piece.Mesh;
+            var cells = new HashSet<int>();
+            for (var t = 0; t < mesh.Indices.Count; t += 3)
+            {
+                var (a, b, c) = (mesh.Vertices[mesh.Indices[t]], mesh.Vertices[mesh.Indices[t + 1]], mesh.Vertices[mesh.Indices[t + 2]]);
+                triangles.Add((a, b, c));
+                cells.Add((int)MathF.Floor((a.X + b.X + c.X) / 3f / cell));
+            }
+
+            Assert.Single(cells);
+        }
+
+        var expected = Strip().SelectMany(m => Enumerable.Range(0, m.TriangleCount).Select(t => (m.Positions[m.Indices[t * 3]], m.Positions[m.Indices[(t * 3) + 1]], m.Positions[m.Indices[(t * 3) + 2]])));
+        Assert.Equal(expected.OrderBy(t => t.ToString()), triangles.OrderBy(t => t.ToString()));
+    }
+}
