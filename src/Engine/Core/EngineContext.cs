@@ -12,7 +12,8 @@ public sealed class EngineContext : IDisposable
     private static EngineContext? current;
     private readonly List<(EngineObject Target, double At)> delayedDestroys = new();
     private readonly List<EngineObject> destroyQueue = new();
-    private readonly List<EngineSystem> systems = new();
+    // Replaced, never changed in place: a system may join while the frame loop walks the current list.
+    private EngineSystem[] systems = [];
 
     public EngineContext()
     {
@@ -51,11 +52,9 @@ public sealed class EngineContext : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    public void AddSystem(EngineSystem system)
-    {
-        systems.Add(system);
-        systems.Sort((a, b) => a.Order.CompareTo(b.Order));
-    }
+    /// <summary>Adds a system; one added during a frame runs from the next frame on.</summary>
+    public void AddSystem(EngineSystem system) =>
+        systems = [.. systems.Append(system).OrderBy(s => s.Order)];
 
     public T? GetSystem<T>()
         where T : EngineSystem => systems.OfType<T>().FirstOrDefault();
@@ -207,7 +206,7 @@ public sealed class EngineContext : IDisposable
             s.Dispose();
         }
 
-        systems.Clear();
+        systems = [];
         if (current == this)
         {
             current = null;

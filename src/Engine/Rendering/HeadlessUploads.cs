@@ -20,7 +20,6 @@ public sealed class HeadlessUploads : EngineSystem
     private unsafe byte* scratch;
     private unsafe byte* device;
     private long capacity;
-    private bool registered;
 
     public override int Order => RenderOrder.Scene;
 
@@ -47,21 +46,16 @@ public sealed class HeadlessUploads : EngineSystem
             }
 
             var system = context.GetSystem<HeadlessUploads>();
-            cached = (context, system ?? new HeadlessUploads());
-            cached.System.registered = system is not null;
+            if (system is null)
+            {
+                system = new HeadlessUploads();
+                context.AddSystem(system);
+            }
+
+            cached = (context, system);
         }
 
         cached.System.waiting.Enqueue(renderer);
-    }
-
-    /// <summary>Adds a system made since the last frame to the running game; the engine calls it between systems.</summary>
-    internal static void RegisterPending()
-    {
-        if (cached.System is { registered: false } system && cached.Context == EngineContext.Current)
-        {
-            system.registered = true;
-            cached.Context.AddSystem(system);
-        }
     }
 
     public override void LateFrame()

@@ -236,8 +236,6 @@ public sealed class SceneCollection
     /// <summary>Runs slices of the first asynchronous load until the budget is spent; activates it when built.</summary>
     internal void PumpAsync()
     {
-        // No system runs here, so one made during the frame can join them.
-        Rendering.HeadlessUploads.RegisterPending();
         Budget.NextFrame();
         if (pendingAsync.Count == 0)
         {
