@@ -2,12 +2,10 @@ using System.Numerics;
 using Roamer.Content.World;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
-using Roamer.Engine.Physics;
 using Roamer.Engine.Rendering;
 using Roamer.Engine.Traffic;
 using Roamer.Game.Driving.Paint;
 using Roamer.Game.Shell;
-using Roamer.Game.World.DayNight;
 using Roamer.Game.World.Traffic;
 
 namespace Roamer.Content.Traffic;
@@ -42,8 +40,8 @@ public static class CrossingPictures
         var junction = TrafficSurvey.BusiestDowntownJunction(network);
 
         // The player's car waits down the west arm, the camera hangs over the east arm looking into the crossing.
-        Place(session, junction.Position + new Vector3(-60f, 0f, 4f), -MathF.PI / 2f);
-        WaitForZones(host, session);
+        MapPictureStage.PlaceCar(session, junction.Position + new Vector3(-60f, 0f, 4f), -MathF.PI / 2f);
+        MapPictureStage.WaitForZones(host, session);
         var chase = session.Camera!;
         chase.Enabled = false;
         var eye = chase.Transform;
@@ -77,11 +75,11 @@ public static class CrossingPictures
             return path;
         }
 
-        SetNight(session, false);
+        MapPictureStage.SetNight(session, false);
         host.Run(new RunLimits(10, null));
         var day = Shot("day");
         var dayEmpty = WithoutCars(cars, () => Shot("day-empty"));
-        SetNight(session, true);
+        MapPictureStage.SetNight(session, true);
         host.Run(new RunLimits(10, null));
         var lit = cars.Count(c => c.GetComponent<TSCarLights>() is { FrontLights.ActiveSelf: true, BackLights.ActiveSelf: true });
         var night = Shot("night");
@@ -166,55 +164,4 @@ public static class CrossingPictures
         return path;
     }
 
-    private static void Place(MapTestSession session, Vector3 position, float yaw)
-    {
-        var car = session.Car!;
-        var body = car.GetComponent<Rigidbody>()!;
-        var at = position + new Vector3(0f, 0.8f, 0f);
-        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
-        body.Position = at;
-        body.Rotation = heading;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
-        car.Transform.SetPositionAndRotation(at, heading);
-        session.Camera!.Snap();
-    }
-
-    private static void WaitForZones(WindowedHost host, MapTestSession session)
-    {
-        var zones = session.World!.AllZones;
-        var city = session.World.FirstLevelZone;
-        for (var i = 0; i < 2000; i++)
-        {
-            host.Run(new RunLimits(5, null));
-            if (i > 10 && zones.Where(z => z.NeededByCar || z == city).All(z => z.isLoaded) && Time.TimeScale > 0f)
-            {
-                break;
-            }
-        }
-
-        // Let every new mesh reach the GPU under the per-frame upload budget.
-        host.Run(new RunLimits(90, null));
-    }
-
-    /// <summary>Full day or full night, through the cycle's own lights-on and lights-off event so every lamp follows it.</summary>
-    private static void SetNight(MapTestSession session, bool night)
-    {
-        var light = session.World!.Light;
-        light.isFreezed = true;
-        light.isDay = !night;
-        light.lightsOn = night;
-        light.time = night ? 1f : 0f;
-        light.myTime = light.time;
-        light.SetDayNight(light.time);
-        // The event the cycle raises when a transition starts: towards night after a day, towards day after a night.
-        light.isDay = night;
-        light.TimeAdvance();
-        RealTimeLight.timeAdvancing = false;
-        light.isDay = !night;
-        foreach (var lamp in EngineObject.FindObjectsOfType<LightsControl>(includeInactive: true))
-        {
-            lamp.GameObject.SetActive(night);
-        }
-    }
 }
