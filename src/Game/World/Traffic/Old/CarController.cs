@@ -190,6 +190,10 @@ public sealed partial class CarController : Behaviour
         waysActive = false;
         steerEvent = 0f;
         startWaypoint = null;
+        plannedCrossing = null;
+        plannedExit = null;
+        plannedRight = false;
+        rightTurn = false;
         engineAudio?.Stop();
     }
 

@@ -130,6 +130,22 @@ public sealed class WaypointCarTests : IDisposable
     }
 
     [Fact]
+    public void A_car_drives_on_past_a_car_parked_at_the_kerb_beside_its_lane()
+    {
+        var path = Path(14);
+        var spot = new GameObject("Parking");
+        spot.Transform.Position = new Vector3(CarController.TWO_WAYS_CENTER_DISTANCE + 2.4f, 0f, Z(6) + 3f);
+        spot.AddComponent<SpawnCarParked>().InstantiateCar();
+        var parked = pool.aiCarsInstantiated.Single(c => c!.ActiveSelf)!;
+        host.StepSeconds(1f);
+        var settled = parked.Transform.Position;
+        var car = SpawnOn(path[0]);
+
+        Assert.True(host.StepUntil(() => car.Transform.Position.Z < Z(9), 60 * 30), $"the car stopped at z = {car.Transform.Position.Z:0}");
+        Assert.True(Vector3.Distance(settled, parked.Transform.Position) < 0.1f, $"the parked car was pushed to {parked.Transform.Position}");
+    }
+
+    [Fact]
     public void A_car_farther_than_its_clear_distance_from_the_player_goes_back_to_the_pool()
     {
         var path = Path(14);
