@@ -35,6 +35,9 @@ public sealed partial class CarController
     /// </summary>
     public const float RIGHT_TURN_REACH = 7f;
 
+    /// <summary>Cosine of the angle off the heading beyond which the aim point counts as a turn (about 10°).</summary>
+    public const float TURN_BEAM_COS = 0.985f;
+
     /// <summary>Speed through a right turn, km/h: slow enough for the car to come out of it in its own lane.</summary>
     public const float RIGHT_TURN_SPEED = 14f;
 
@@ -48,6 +51,13 @@ public sealed partial class CarController
     private Transform? sizedPlayer;
     private Vector3 playerHalfSize;
     private float brakePlan;
+    private bool brakeLampsSet;
+
+    /// <summary>The brake lamps (lit while <see cref="Braking"/>), when the car has them.</summary>
+    public GameObject? brakeLights;
+
+    /// <summary>Whether the car, on its way, brakes now (its brake lamps are lit).</summary>
+    public bool Braking { get; private set; }
 
     // The exit drawn for the crossing ahead, as soon as the crossing is the next point: a right turn starts early.
     private Transform? plannedCrossing;
@@ -105,6 +115,13 @@ public sealed partial class CarController
         var aim = next_point.Position + (roadRight * o);
         var local = Transform.InverseTransformPoint(aim);
         CarAheadDistance = MathF.Min(CarAheadDistance, CarStandingAt(aim, roadRight));
+        var inTurn = TurnBeam(nose, aim);
+        if (inTurn <= 3f)
+        {
+            brake = true;
+        }
+
+        CarAheadDistance = MathF.Min(CarAheadDistance, inTurn);
         // Our forward is local -Z: the angle to the aim point, positive to the right.
         targetAngle = Math.Clamp((MathF.Atan2(local.X, -local.Z) * 180f / MathF.PI) + steerEvent, -65f, 65f);
         steer = SmoothStep(steer, targetAngle / 60f, steerSpeed / 3f);
@@ -112,6 +129,23 @@ public sealed partial class CarController
         if (!lookedAt)
         {
             brake = true;
+        }
+    }
+
+    // The brake lamps light while a car on its way brakes or holds its brake at a stop; a parked car's stay dark.
+    protected override void LateUpdate()
+    {
+        var braking = carMode == CarMode.AICar && next_point is not null && (brake || brakePlan > 0f);
+        if (braking == Braking && brakeLampsSet)
+        {
+            return;
+        }
+
+        Braking = braking;
+        brakeLampsSet = true;
+        if (brakeLights is not null && IsAlive(brakeLights))
+        {
+            brakeLights.SetActive(braking);
         }
     }
 
@@ -563,6 +597,34 @@ public sealed partial class CarController
         }
 
         return nearest;
+    }
+
+    /// <summary>
+    /// In a turn the straight-ahead sensors look past the road the car is turning on to: a beam as wide as the car
+    /// towards the aim point finds a moving pool car standing in the turn. Distance to it, or infinity.
+    /// </summary>
+    private float TurnBeam(Vector3 nose, Vector3 aim)
+    {
+        var to = aim - nose;
+        to.Y = 0f;
+        var length = to.Length();
+        if (length < 1f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        to /= length;
+        var forward = Transform.Forward with { Y = 0f };
+        if (forward.LengthSquared() < 1e-4f || Vector3.Dot(Vector3.Normalize(forward), to) > TURN_BEAM_COS)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var from = nose + (to * SENSOR_RADIUS);
+        return Physics.SphereCast(from, SENSOR_RADIUS, to, out var hit, MathF.Min(SENSOR_LOOKAHEAD, length), TrafficLayer.Mask)
+            && IsCar(hit.Collider) && !IsParked(hit.Collider)
+            ? hit.Distance + SENSOR_RADIUS
+            : float.PositiveInfinity;
     }
 
     /// <summary>Whether another pool car is inside <paramref name="crossing"/> now, crossing this car's way.</summary>

@@ -194,6 +194,9 @@ public sealed partial class CarController : Behaviour
         plannedExit = null;
         plannedRight = false;
         rightTurn = false;
+        brakeLampsSet = false;
+        Braking = false;
+        brakeLights?.SetActive(false);
         engineAudio?.Stop();
     }
 

@@ -146,6 +146,37 @@ public sealed class WaypointCarTests : IDisposable
     }
 
     [Fact]
+    public void Brake_lamps_light_while_a_car_stops_at_red_and_go_dark_on_open_road_and_when_parked()
+    {
+        var path = Path(14);
+        path[6].stop = true;
+        path[6].current = "next";
+        var car = SpawnOn(path[0]);
+        var lamps = car.brakeLights!;
+        Assert.NotNull(lamps);
+        host.StepSeconds(6f);
+        Assert.True(car.speed > 20f, $"only {car.speed:0} km/h");
+        Assert.False(lamps.ActiveSelf, "lit on open road");
+
+        var litWhileMoving = false;
+        host.StepUntil(() =>
+        {
+            litWhileMoving |= lamps.ActiveSelf && car.speed > 5f;
+            return false;
+        }, 60 * 20);
+        Assert.True(litWhileMoving, "dark while slowing for the red light");
+        Assert.True(car.speed < 1f && lamps.ActiveSelf, "dark while held at red");
+
+        car.GameObject.SetActive(false);
+        var spot = new GameObject("Parking");
+        spot.Transform.Position = new Vector3(30f, 0f, -50f);
+        spot.AddComponent<SpawnCarParked>().InstantiateCar();
+        var parked = pool.aiCarsInstantiated.First(c => c!.ActiveSelf)!.GetComponent<CarController>()!;
+        host.StepSeconds(1f);
+        Assert.False(parked.brakeLights!.ActiveSelf, "a parked car's brake lamps are lit");
+    }
+
+    [Fact]
     public void A_car_farther_than_its_clear_distance_from_the_player_goes_back_to_the_pool()
     {
         var path = Path(14);
