@@ -106,9 +106,9 @@ public sealed class WaypointTrafficBench : IBenchCommand
                     if (frame % 30 == 0)
                     {
                         var hit = MapContent.Map.Roads.Locate(go.Transform.Position);
-                        if (car.next_point is not null && !hit.OnRoad)
+                        if (car.next_point is not null && !hit.OnRoad && offRoad.Add(car) && Environment.GetEnvironmentVariable("WAYPOINT_TOUCHES") is not null)
                         {
-                            offRoad.Add(car);
+                            Console.WriteLine($"off the road t={Time.GameTime:0} {Describe(car)}");
                         }
 
                         if (go.Transform.Position.Y < hit.CentrePoint.Y - 3f)
@@ -265,7 +265,12 @@ public sealed class WaypointTrafficBench : IBenchCommand
         var p = c.Transform.Position;
         var hit = MapContent.Map.Roads.Locate(p);
         var f = c.Transform.Forward;
-        return FormattableString.Invariant($"{c.Name} at ({p.X:0.0},{p.Z:0.0}) fwd ({f.X:0.00},{f.Z:0.00}) lateral {hit.Lateral:0.0} junction {hit.Junction} way {c.wayMove} statue '{c.myStatue}' cur {PointName(c.currentPoint)} next {PointName(c.next_point)} prev {PointName(c.wayPoint2)} steer {c.steer:0.00} ahead {c.CarAheadDistance:0.0}");
+        var nose = c.hitFront?.Position ?? p;
+        var near = EngineObject.FindObjectsOfType<Roamer.Engine.Vehicles.VehicleController>()
+            .Where(v => v.GameObject != c.GameObject && v.GameObject.ActiveInHierarchy)
+            .MinBy(v => Vector3.Distance(v.Transform.Position, nose));
+        var nearText = near is null ? "-" : FormattableString.Invariant($"{near.Name} {Vector3.Distance(near.Transform.Position, nose):0.0} at ({near.Transform.Position.X:0.0},{near.Transform.Position.Z:0.0})");
+        return FormattableString.Invariant($"near {nearText} | {c.Name} at ({p.X:0.0},{p.Z:0.0}) fwd ({f.X:0.00},{f.Z:0.00}) lateral {hit.Lateral:0.0} junction {hit.Junction} way {c.wayMove} statue '{c.myStatue}' cur {PointName(c.currentPoint)} next {PointName(c.next_point)} prev {PointName(c.wayPoint2)} steer {c.steer:0.00} ahead {c.CarAheadDistance:0.0}");
     }
 
     private static string PointName(Transform? t) =>

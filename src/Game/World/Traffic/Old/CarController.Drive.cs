@@ -33,7 +33,7 @@ public sealed partial class CarController
     /// Distance from a crossing's middle at which a car that turns right there starts its turn, metres: from the
     /// usual point near the middle a right turn is too tight, and the car swings wide across the other lane.
     /// </summary>
-    public const float RIGHT_TURN_REACH = 7f;
+    public const float RIGHT_TURN_REACH = 6f;
 
     /// <summary>Cosine of the angle off the heading beyond which the aim point counts as a turn (about 10°).</summary>
     public const float TURN_BEAM_COS = 0.985f;
@@ -430,6 +430,9 @@ public sealed partial class CarController
 
     private static bool IsCar(Collider c) => c.CompareTag(CarTag) || (c.AttachedRigidbody?.GameObject.CompareTag(CarTag) ?? false);
 
+    private static bool GoingMyWay(Collider c, Vector3 forward) =>
+        c.GetComponentInParent<CarController>() is { } other && Vector3.Dot(other.Transform.Forward, forward) > 0.5f;
+
     // A car standing at the kerb with nowhere to go cuts in on nobody: the corner rays do not swerve for it.
     private static bool IsParked(Collider c) => c.GetComponentInParent<CarController>() is { next_point: null, carMode: CarMode.AICar };
 
@@ -483,12 +486,13 @@ public sealed partial class CarController
         CarAheadDistance = float.PositiveInfinity;
         var leftDir = Vector3.Normalize((-1.5f * right) + (6f * forward));
         var rightDir = Vector3.Normalize((1.5f * right) + (6f * forward));
-        // A corner ray that sees a moving car pushes the steering away from it, unless a car, parked or not,
-        // stands on the other side too: swerving into a car at the kerb is no way out.
+        // A corner ray that sees a car cutting in pushes the steering away from it, unless a car, parked or not,
+        // stands on the other side too: swerving into a car at the kerb is no way out. A car ahead going this
+        // car's way (one in the queue, or turning off in front) is followed, not dodged.
         var leftCar = Physics.Raycast(hitLeft?.Position ?? nose, leftDir, out var hit, 6f) && IsCar(hit.Collider);
-        var leftMoving = leftCar && !IsParked(hit.Collider);
+        var leftMoving = leftCar && !IsParked(hit.Collider) && !GoingMyWay(hit.Collider, forward);
         var rightCar = Physics.Raycast(hitRight?.Position ?? nose, rightDir, out hit, 6f) && IsCar(hit.Collider);
-        var rightMoving = rightCar && !IsParked(hit.Collider);
+        var rightMoving = rightCar && !IsParked(hit.Collider) && !GoingMyWay(hit.Collider, forward);
         if (leftMoving && !rightCar)
         {
             rotateSpeed = 3f;

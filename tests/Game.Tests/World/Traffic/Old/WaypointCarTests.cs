@@ -146,6 +146,27 @@ public sealed class WaypointCarTests : IDisposable
     }
 
     [Fact]
+    public void A_car_does_not_swerve_away_from_a_car_cutting_in_into_a_car_parked_beside_it()
+    {
+        var path = Path(14);
+        var at = Z(6) + 3f;
+        var spot = new GameObject("Parking");
+        spot.Transform.Position = new Vector3(CarController.TWO_WAYS_CENTER_DISTANCE + 2.4f, 0f, at);
+        spot.AddComponent<SpawnCarParked>().InstantiateCar();
+        var parked = pool.aiCarsInstantiated.Single(c => c!.ActiveSelf)!;
+        var cutting = new GameObject("CuttingIn") { Tag = CarController.CarTag };
+        cutting.Transform.Position = new Vector3(0f, 0.8f, at - 1f);
+        cutting.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.4f, 4.4f);
+        host.StepSeconds(1f);
+        var settled = parked.Transform.Position;
+        var car = SpawnOn(path[0]);
+
+        host.StepUntil(() => car.Transform.Position.Z < Z(8), 60 * 30);
+
+        Assert.True(Vector3.Distance(settled, parked.Transform.Position) < 0.1f, $"the parked car was pushed to {parked.Transform.Position}");
+    }
+
+    [Fact]
     public void Brake_lamps_light_while_a_car_stops_at_red_and_go_dark_on_open_road_and_when_parked()
     {
         var path = Path(14);
