@@ -127,7 +127,7 @@ public sealed class WaypointCrossingTests : IDisposable
             ? Road(node, new Vector3(10f, 0f, 0f), Vector3.UnitX, startsHere: true)
             : Road(node, new Vector3(0f, 0f, -10f), -Vector3.UnitZ, startsHere: true);
         var crossing = Crossing(cameIn.Transform, exit.Transform);
-        var car = CarAt(new Vector3(0f, 0f, 6f), cameIn.Transform);
+        var car = CarAt(new Vector3(0f, 0f, CarController.RIGHT_TURN_REACH - 0.5f), cameIn.Transform);
         car.next_point = crossing.Transform;
 
         car.AIWayPoints();
