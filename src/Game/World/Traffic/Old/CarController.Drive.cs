@@ -23,7 +23,7 @@ public sealed partial class CarController
     /// <summary>How close to a car's aim point another car counts as standing in its way, metres.</summary>
     public const float AIM_CLEARANCE = 6f;
 
-    /// <summary>Half the width of the middle sensor's beam, metres.</summary>
+    /// <summary>Half the width of the middle sensor's beam, metres, at the least: a wider car's beam is as wide as the car.</summary>
     public const float SENSOR_RADIUS = 0.9f;
 
     /// <summary>How far to either side of the lane's line through the aim point a car counts as standing in the lane, metres.</summary>
@@ -457,6 +457,9 @@ public sealed partial class CarController
 
     private Vector3 Nose() => hitFront?.Position ?? Transform.Position;
 
+    /// <summary>The middle beam's radius: half the car's width and a little, so nothing the body would clip slips past it.</summary>
+    private float BeamRadius => MathF.Max(SENSOR_RADIUS, ((controller?.Tuning.BodySize.X ?? 0f) * 0.5f) + 0.05f);
+
     /// <summary>Distance from <paramref name="point"/> to the player's car body (its box when it has a vehicle component).</summary>
     private float PlayerGap(Vector3 point)
     {
@@ -513,9 +516,10 @@ public sealed partial class CarController
             CarAheadDistance = hit.Distance;
         }
 
-        if (Physics.SphereCast(nose + (forward * SENSOR_RADIUS), SENSOR_RADIUS, forward, out hit, SENSOR_LOOKAHEAD, TrafficLayer.Mask) && IsCar(hit.Collider))
+        var beam = BeamRadius;
+        if (Physics.SphereCast(nose + (forward * beam), beam, forward, out hit, SENSOR_LOOKAHEAD, TrafficLayer.Mask) && IsCar(hit.Collider))
         {
-            CarAheadDistance = MathF.Min(CarAheadDistance, hit.Distance + SENSOR_RADIUS);
+            CarAheadDistance = MathF.Min(CarAheadDistance, hit.Distance + beam);
         }
 
         if (CarAheadDistance <= 3f)
@@ -624,10 +628,14 @@ public sealed partial class CarController
             return float.PositiveInfinity;
         }
 
-        var from = nose + (to * SENSOR_RADIUS);
-        return Physics.SphereCast(from, SENSOR_RADIUS, to, out var hit, MathF.Min(SENSOR_LOOKAHEAD, length), TrafficLayer.Mask)
-            && IsCar(hit.Collider) && !IsParked(hit.Collider)
-            ? hit.Distance + SENSOR_RADIUS
+        // Started straight ahead of the nose, as the straight beam is: started off to the side, the sphere
+        // would already overlap the car's own front corner.
+        forward = Vector3.Normalize(forward);
+        var beam = BeamRadius;
+        var from = nose + (forward * (beam + 0.05f));
+        return Physics.SphereCast(from, beam, to, out var hit, MathF.Min(SENSOR_LOOKAHEAD, length), TrafficLayer.Mask)
+            && IsCar(hit.Collider) && !IsParked(hit.Collider) && hit.Collider.GetComponentInParent<CarController>() != this
+            ? hit.Distance + beam
             : float.PositiveInfinity;
     }
 
