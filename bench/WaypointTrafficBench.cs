@@ -106,9 +106,9 @@ public sealed class WaypointTrafficBench : IBenchCommand
                     if (frame % 30 == 0)
                     {
                         var hit = MapContent.Map.Roads.Locate(go.Transform.Position);
-                        if (car.next_point is not null && !hit.OnRoad)
+                        if (car.next_point is not null && !hit.OnRoad && offRoad.Add(car) && Environment.GetEnvironmentVariable("WAYPOINT_TOUCHES") is not null)
                         {
-                            offRoad.Add(car);
+                            Console.WriteLine($"off the road t={Time.GameTime:0} {Describe(car)}");
                         }
 
                         if (go.Transform.Position.Y < hit.CentrePoint.Y - 3f)
@@ -200,7 +200,26 @@ public sealed class WaypointTrafficBench : IBenchCommand
     {
         private readonly Dictionary<GameObject, float> lastTouch = new();
 
+        private readonly Queue<string> trail = new();
+
         public int Touches { get; private set; }
+
+        protected override void Update()
+        {
+            if (Time.FrameCount % 10 != 0 || Environment.GetEnvironmentVariable("WAYPOINT_TOUCHES") is null)
+            {
+                return;
+            }
+
+            var c = GetComponent<CarController>()!;
+            trail.Enqueue(FormattableString.Invariant($"t={Time.GameTime:0.00} sp {c.speed:0} ev {c.steerEvent:0} tgt {c.targetAngle:0} brake {c.brake} | {Describe(c)}"));
+            while (trail.Count > 14)
+            {
+                trail.Dequeue();
+            }
+        }
+
+        protected override void OnDisable() => trail.Clear();
 
         /// <summary>Touches with a car this one had not touched in the 10 s before: one per incident.</summary>
         public int Incidents { get; private set; }
@@ -222,10 +241,40 @@ public sealed class WaypointTrafficBench : IBenchCommand
                     var dot = Vector3.Dot(me.Transform.Forward, other.Transform.Forward);
                     var ahead = Vector3.Dot(other.Transform.Position - me.Transform.Position, me.Transform.Forward);
                     Console.WriteLine($"touch {me.Name}/{other.Name} heading dot {dot:0.00} other ahead {ahead:0.0} speeds {me.speed:0}/{other.speed:0} at {Where(me)}/{Where(other)} t={Time.GameTime:0}");
+                    Console.WriteLine($"    {Describe(me)}");
+                    Console.WriteLine($"    {Describe(other)}");
+                    if (Incidents > 0 && lastTouch.Count > 0 && Time.GameTime - last > 10f || last == 0f)
+                    {
+                        foreach (var line in trail)
+                        {
+                            Console.WriteLine($"      {line}");
+                        }
+
+                        foreach (var line in other.GetComponent<TouchCounter>()!.trail)
+                        {
+                            Console.WriteLine($"      O {line}");
+                        }
+                    }
                 }
             }
         }
     }
+
+    private static string Describe(CarController c)
+    {
+        var p = c.Transform.Position;
+        var hit = MapContent.Map.Roads.Locate(p);
+        var f = c.Transform.Forward;
+        var nose = c.hitFront?.Position ?? p;
+        var near = EngineObject.FindObjectsOfType<Roamer.Engine.Vehicles.VehicleController>()
+            .Where(v => v.GameObject != c.GameObject && v.GameObject.ActiveInHierarchy)
+            .MinBy(v => Vector3.Distance(v.Transform.Position, nose));
+        var nearText = near is null ? "-" : FormattableString.Invariant($"{near.Name} {Vector3.Distance(near.Transform.Position, nose):0.0} at ({near.Transform.Position.X:0.0},{near.Transform.Position.Z:0.0})");
+        return FormattableString.Invariant($"near {nearText} | {c.Name} at ({p.X:0.0},{p.Z:0.0}) fwd ({f.X:0.00},{f.Z:0.00}) lateral {hit.Lateral:0.0} junction {hit.Junction} way {c.wayMove} statue '{c.myStatue}' cur {PointName(c.currentPoint)} next {PointName(c.next_point)} prev {PointName(c.wayPoint2)} steer {c.steer:0.00} ahead {c.CarAheadDistance:0.0}");
+    }
+
+    private static string PointName(Transform? t) =>
+        t is null ? "-" : FormattableString.Invariant($"{t.Parent?.Name}/{t.GameObject.Name}({t.Position.X:0},{t.Position.Z:0})");
 
     private static string Where(CarController c) =>
         (c.currentPoint?.GetComponent<Crossing>() is not null ? "X" : "w") + (c.next_point?.GetComponent<Crossing>() is not null ? "X" : c.next_point is null ? "-" : "w");

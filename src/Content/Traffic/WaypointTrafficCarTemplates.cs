@@ -106,6 +106,7 @@ public static class WaypointTrafficCarTemplates
         controller.hitFront = Point(car, "hitFront", new Vector3(0f, sensorY, noseZ));
         controller.hitLeft = Point(car, "hitLeft", new Vector3(-halfWidth, sensorY, noseZ));
         controller.hitRight = Point(car, "hitRight", new Vector3(halfWidth, sensorY, noseZ));
+        controller.brakeLights = model.BrakeLights;
         controller.wheelFL_LOD0 = model.Wheels[0];
         controller.wheelFR_LOD0 = model.Wheels[1];
         controller.wheelRL_LOD0 = model.Wheels[2];

@@ -23,8 +23,26 @@ public sealed partial class CarController
     /// <summary>How close to a car's aim point another car counts as standing in its way, metres.</summary>
     public const float AIM_CLEARANCE = 6f;
 
-    /// <summary>Half the width of the middle sensor's beam, metres.</summary>
+    /// <summary>Half the width of the middle sensor's beam, metres, at the least: a wider car's beam is as wide as the car.</summary>
     public const float SENSOR_RADIUS = 0.9f;
+
+    /// <summary>How far to either side of the lane's line through the aim point a car counts as standing in the lane, metres.</summary>
+    public const float LANE_HALF_WIDTH = 1.5f;
+
+    /// <summary>
+    /// Distance from a crossing's middle at which a car that turns right there starts its turn, metres: from the
+    /// usual point near the middle a right turn is too tight, and the car swings wide across the other lane.
+    /// </summary>
+    public const float RIGHT_TURN_REACH = 6f;
+
+    /// <summary>Cosine of the angle off the heading beyond which the aim point counts as a turn (about 10°).</summary>
+    public const float TURN_BEAM_COS = 0.985f;
+
+    /// <summary>Speed through a right turn, km/h: slow enough for the car to come out of it in its own lane.</summary>
+    public const float RIGHT_TURN_SPEED = 14f;
+
+    /// <summary>How far to the right of the way in an exit must lie for the turn to count as a right turn, metres.</summary>
+    public const float RIGHT_TURN_SIDE = 4f;
 
     private static readonly float[] Efficiency =
         [0.6f, 0.65f, 0.7f, 0.75f, 0.8f, 0.85f, 0.9f, 1.0f, 1.0f, 0.95f, 0.8f, 0.7f, 0.6f, 0.5f, 0.45f, 0.4f, 0.36f, 0.33f, 0.3f, 0.2f, 0.1f, 0.05f];
@@ -33,6 +51,24 @@ public sealed partial class CarController
     private Transform? sizedPlayer;
     private Vector3 playerHalfSize;
     private float brakePlan;
+    private bool brakeLampsSet;
+
+    /// <summary>The brake lamps (lit while <see cref="Braking"/>), when the car has them.</summary>
+    public GameObject? brakeLights;
+
+    /// <summary>Whether the car, on its way, brakes now (its brake lamps are lit).</summary>
+    public bool Braking { get; private set; }
+
+    // The exit drawn for the crossing ahead, as soon as the crossing is the next point: a right turn starts early.
+    private Transform? plannedCrossing;
+    private Transform? plannedExit;
+    private bool plannedRight;
+
+    // In a right turn now: from the crossing's middle until the exit is passed.
+    private bool rightTurn;
+
+    /// <summary>Whether the exit drawn for the crossing ahead turns right.</summary>
+    public bool TurningRight => plannedCrossing is not null && plannedCrossing == next_point && plannedRight;
 
     protected override void Update()
     {
@@ -79,6 +115,13 @@ public sealed partial class CarController
         var aim = next_point.Position + (roadRight * o);
         var local = Transform.InverseTransformPoint(aim);
         CarAheadDistance = MathF.Min(CarAheadDistance, CarStandingAt(aim, roadRight));
+        var inTurn = TurnBeam(nose, aim);
+        if (inTurn <= 3f)
+        {
+            brake = true;
+        }
+
+        CarAheadDistance = MathF.Min(CarAheadDistance, inTurn);
         // Our forward is local -Z: the angle to the aim point, positive to the right.
         targetAngle = Math.Clamp((MathF.Atan2(local.X, -local.Z) * 180f / MathF.PI) + steerEvent, -65f, 65f);
         steer = SmoothStep(steer, targetAngle / 60f, steerSpeed / 3f);
@@ -86,6 +129,23 @@ public sealed partial class CarController
         if (!lookedAt)
         {
             brake = true;
+        }
+    }
+
+    // The brake lamps light while a car on its way brakes or holds its brake at a stop; a parked car's stay dark.
+    protected override void LateUpdate()
+    {
+        var braking = carMode == CarMode.AICar && next_point is not null && (brake || brakePlan > 0f);
+        if (braking == Braking && brakeLampsSet)
+        {
+            return;
+        }
+
+        Braking = braking;
+        brakeLampsSet = true;
+        if (brakeLights is not null && IsAlive(brakeLights))
+        {
+            brakeLights.SetActive(braking);
         }
     }
 
@@ -154,10 +214,28 @@ public sealed partial class CarController
         if (next_point is not null && next_point != currentPoint)
         {
             var crossing = next_point.GetComponent<Crossing>();
-            var reach = crossing is not null ? crossing.stopDistance : nextPointDistance;
-            if (Vector3.Distance(nose, next_point.Position) < reach)
+            var reach = nextPointDistance;
+            if (crossing is not null)
+            {
+                PlanExit(crossing);
+                // Never early while the light on the way in is red for this car.
+                var red = currentPoint?.GetComponent<TrafficWaypoint>() is { stop: true } w0 && w0.current != myStatue;
+                reach = plannedRight && !red ? MathF.Max(crossing.stopDistance, RIGHT_TURN_REACH) : crossing.stopDistance;
+            }
+
+            // A crossing's exit is left behind only once the nose is level with it: reached from afar, the car
+            // would cut on to the next point still half in its turn and sweep the lane beside it.
+            // A crossing's middle counts as reached once the nose is past it, should the car have gone wide of it.
+            var leavingCrossing = crossing is null && currentPoint?.GetComponent<Crossing>() is not null;
+            var reached = leavingCrossing ? PassedExit(nose)
+                : Vector3.Distance(nose, next_point.Position) < reach || (crossing is not null && PassedMiddle(nose, crossing.Transform));
+            if (reached)
             {
                 currentPoint = next_point;
+                if (leavingCrossing)
+                {
+                    rightTurn = false;
+                }
             }
         }
 
@@ -170,7 +248,12 @@ public sealed partial class CarController
         {
             if (!waysActive)
             {
-                next_point = RandomWay(next_point, c.ways);
+                var planned = plannedCrossing == currentPoint;
+                rightTurn = planned && plannedRight;
+                next_point = planned ? TakeExit(plannedExit) : RandomWay(next_point, c.ways);
+                plannedCrossing = null;
+                plannedExit = null;
+                plannedRight = false;
                 waysActive = true;
             }
 
@@ -208,11 +291,69 @@ public sealed partial class CarController
     public Transform? RandomWay(Transform? crossingPoint, int ways)
     {
         var crossing = crossingPoint?.GetComponent<Crossing>();
-        if (crossing is null)
+        return crossing is null ? crossingPoint : TakeExit(DrawExit(crossing, ways));
+    }
+
+    /// <summary>Whether the nose is level with the exit that is the next point, or past it, along the exit's path.</summary>
+    private bool PassedExit(Vector3 nose)
+    {
+        var target = next_point!;
+        var onward = target.GetComponent<TrafficWaypoint>() is { } w ? (wayMove == WayMove.Left ? w.way_before : w.way_next) : null;
+        var along = (onward?.Position ?? target.Position) - target.Position;
+        along.Y = 0f;
+        if (along.LengthSquared() < 1e-4f)
         {
-            return crossingPoint;
+            return Vector3.Distance(nose, target.Position) < nextPointDistance;
         }
 
+        var ahead = nose - target.Position;
+        ahead.Y = 0f;
+        return Vector3.Dot(ahead, Vector3.Normalize(along)) > -1f;
+    }
+
+    /// <summary>Whether the nose has gone past the middle of <paramref name="crossing"/>, seen along the way in.</summary>
+    private bool PassedMiddle(Vector3 nose, Transform crossing)
+    {
+        if (wayPoint2 is null)
+        {
+            return false;
+        }
+
+        var inward = crossing.Position - wayPoint2.Position;
+        inward.Y = 0f;
+        var ahead = nose - crossing.Position;
+        ahead.Y = 0f;
+        return inward.LengthSquared() > 1e-4f && Vector3.Dot(ahead, inward) > 0f;
+    }
+
+    /// <summary>Draws the exit for the crossing that is the next point, once per crossing, and whether it turns right.</summary>
+    private void PlanExit(Crossing crossing)
+    {
+        if (plannedCrossing == crossing.Transform)
+        {
+            return;
+        }
+
+        plannedCrossing = crossing.Transform;
+        plannedExit = DrawExit(crossing, crossing.ways);
+        plannedRight = false;
+        if (plannedExit is not null)
+        {
+            var inward = crossing.Transform.Position - (wayPoint2?.Position ?? Transform.Position);
+            inward.Y = 0f;
+            if (inward.LengthSquared() < 1e-4f)
+            {
+                inward = Transform.Forward with { Y = 0f };
+            }
+
+            inward = Vector3.Normalize(inward);
+            var right = new Vector3(-inward.Z, 0f, inward.X);
+            plannedRight = Vector3.Dot(plannedExit.Position - crossing.Transform.Position, right) > RIGHT_TURN_SIDE;
+        }
+    }
+
+    private Transform? DrawExit(Crossing crossing, int ways)
+    {
         Transform? exit;
         if (ways <= 1)
         {
@@ -238,6 +379,12 @@ public sealed partial class CarController
             }
         }
 
+        return exit;
+    }
+
+    /// <summary>Sets off along <paramref name="exit"/>'s path: its name says which way the path runs.</summary>
+    private Transform? TakeExit(Transform? exit)
+    {
         if (exit is null)
         {
             return null;
@@ -283,6 +430,9 @@ public sealed partial class CarController
 
     private static bool IsCar(Collider c) => c.CompareTag(CarTag) || (c.AttachedRigidbody?.GameObject.CompareTag(CarTag) ?? false);
 
+    private static bool GoingMyWay(Collider c, Vector3 forward) =>
+        c.GetComponentInParent<CarController>() is { } other && Vector3.Dot(other.Transform.Forward, forward) > 0.5f;
+
     // A car standing at the kerb with nowhere to go cuts in on nobody: the corner rays do not swerve for it.
     private static bool IsParked(Collider c) => c.GetComponentInParent<CarController>() is { next_point: null, carMode: CarMode.AICar };
 
@@ -306,6 +456,9 @@ public sealed partial class CarController
     }
 
     private Vector3 Nose() => hitFront?.Position ?? Transform.Position;
+
+    /// <summary>The middle beam's radius: half the car's width and a little, so nothing the body would clip slips past it.</summary>
+    private float BeamRadius => MathF.Max(SENSOR_RADIUS, ((controller?.Tuning.BodySize.X ?? 0f) * 0.5f) + 0.05f);
 
     /// <summary>Distance from <paramref name="point"/> to the player's car body (its box when it has a vehicle component).</summary>
     private float PlayerGap(Vector3 point)
@@ -336,13 +489,20 @@ public sealed partial class CarController
         CarAheadDistance = float.PositiveInfinity;
         var leftDir = Vector3.Normalize((-1.5f * right) + (6f * forward));
         var rightDir = Vector3.Normalize((1.5f * right) + (6f * forward));
-        if (Physics.Raycast(hitLeft?.Position ?? nose, leftDir, out var hit, 6f) && IsCar(hit.Collider) && !IsParked(hit.Collider))
+        // A corner ray that sees a car cutting in pushes the steering away from it, unless a car, parked or not,
+        // stands on the other side too: swerving into a car at the kerb is no way out. A car ahead going this
+        // car's way (one in the queue, or turning off in front) is followed, not dodged.
+        var leftCar = Physics.Raycast(hitLeft?.Position ?? nose, leftDir, out var hit, 6f) && IsCar(hit.Collider);
+        var leftMoving = leftCar && !IsParked(hit.Collider) && !GoingMyWay(hit.Collider, forward);
+        var rightCar = Physics.Raycast(hitRight?.Position ?? nose, rightDir, out hit, 6f) && IsCar(hit.Collider);
+        var rightMoving = rightCar && !IsParked(hit.Collider) && !GoingMyWay(hit.Collider, forward);
+        if (leftMoving && !rightCar)
         {
             rotateSpeed = 3f;
             steerEvent = SmoothStep(steerEvent, 60f, dt * 8f);
         }
 
-        if (Physics.Raycast(hitRight?.Position ?? nose, rightDir, out hit, 6f) && IsCar(hit.Collider) && !IsParked(hit.Collider))
+        if (rightMoving && !leftCar)
         {
             rotateSpeed = 3f;
             steerEvent = SmoothStep(steerEvent, -60f, dt * 8f);
@@ -356,9 +516,10 @@ public sealed partial class CarController
             CarAheadDistance = hit.Distance;
         }
 
-        if (Physics.SphereCast(nose + (forward * SENSOR_RADIUS), SENSOR_RADIUS, forward, out hit, SENSOR_LOOKAHEAD, TrafficLayer.Mask) && IsCar(hit.Collider))
+        var beam = BeamRadius;
+        if (Physics.SphereCast(nose + (forward * beam), beam, forward, out hit, SENSOR_LOOKAHEAD, TrafficLayer.Mask) && IsCar(hit.Collider))
         {
-            CarAheadDistance = MathF.Min(CarAheadDistance, hit.Distance + SENSOR_RADIUS);
+            CarAheadDistance = MathF.Min(CarAheadDistance, hit.Distance + beam);
         }
 
         if (CarAheadDistance <= 3f)
@@ -376,6 +537,11 @@ public sealed partial class CarController
         if (crossingAhead && next_point is not null && Vector3.Distance(nose, next_point.Position) < 30f)
         {
             target = MathF.Min(target, crossingSpeed);
+        }
+
+        if (rightTurn || (TurningRight && Vector3.Distance(nose, next_point!.Position) < 25f))
+        {
+            target = MathF.Min(target, StoppingSpeed(Vector3.Distance(nose, next_point!.Position) - RIGHT_TURN_REACH) + RIGHT_TURN_SPEED);
         }
 
         if (next_point?.GetComponent<TrafficWaypoint>() is { stop: true } red && red.current != myStatue && next_point != currentPoint)
@@ -420,10 +586,18 @@ public sealed partial class CarController
                 continue;
             }
 
+            // A parked car stands at the kerb, beside the lane, not in it.
+            if (go.GetComponent<CarController>() is not { next_point: not null })
+            {
+                continue;
+            }
+
             var p = go.Transform.Position;
-            // Only a car going this car's way along that road: an oncoming one passes on the other side.
-            if (Vector3.DistanceSquared(p, aim) < AIM_CLEARANCE * AIM_CLEARANCE && Vector3.Dot(p - at, forward) > 0f
-                && Vector3.Dot(go.Transform.Forward, along) > 0.5f)
+            var off = p - aim;
+            off.Y = 0f;
+            // Only a car in the lane, going this car's way along that road: an oncoming one passes on the other side.
+            if (MathF.Abs(Vector3.Dot(off, along)) < AIM_CLEARANCE && MathF.Abs(Vector3.Dot(off, roadRight)) < LANE_HALF_WIDTH
+                && Vector3.Dot(p - at, forward) > 0f && Vector3.Dot(go.Transform.Forward, along) > 0.5f)
             {
                 // Measured nose to tail, roughly: both cars' half lengths off the distance between their middles.
                 nearest = MathF.Min(nearest, Vector3.Distance(p, at) - 4.5f);
@@ -431,6 +605,38 @@ public sealed partial class CarController
         }
 
         return nearest;
+    }
+
+    /// <summary>
+    /// In a turn the straight-ahead sensors look past the road the car is turning on to: a beam as wide as the car
+    /// towards the aim point finds a moving pool car standing in the turn. Distance to it, or infinity.
+    /// </summary>
+    private float TurnBeam(Vector3 nose, Vector3 aim)
+    {
+        var to = aim - nose;
+        to.Y = 0f;
+        var length = to.Length();
+        if (length < 1f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        to /= length;
+        var forward = Transform.Forward with { Y = 0f };
+        if (forward.LengthSquared() < 1e-4f || Vector3.Dot(Vector3.Normalize(forward), to) > TURN_BEAM_COS)
+        {
+            return float.PositiveInfinity;
+        }
+
+        // Started straight ahead of the nose, as the straight beam is: started off to the side, the sphere
+        // would already overlap the car's own front corner.
+        forward = Vector3.Normalize(forward);
+        var beam = BeamRadius;
+        var from = nose + (forward * (beam + 0.05f));
+        return Physics.SphereCast(from, beam, to, out var hit, MathF.Min(SENSOR_LOOKAHEAD, length), TrafficLayer.Mask)
+            && IsCar(hit.Collider) && !IsParked(hit.Collider) && hit.Collider.GetComponentInParent<CarController>() != this
+            ? hit.Distance + beam
+            : float.PositiveInfinity;
     }
 
     /// <summary>Whether another pool car is inside <paramref name="crossing"/> now, crossing this car's way.</summary>

@@ -190,6 +190,13 @@ public sealed partial class CarController : Behaviour
         waysActive = false;
         steerEvent = 0f;
         startWaypoint = null;
+        plannedCrossing = null;
+        plannedExit = null;
+        plannedRight = false;
+        rightTurn = false;
+        brakeLampsSet = false;
+        Braking = false;
+        brakeLights?.SetActive(false);
         engineAudio?.Stop();
     }
 

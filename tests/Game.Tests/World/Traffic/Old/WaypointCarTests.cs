@@ -130,6 +130,74 @@ public sealed class WaypointCarTests : IDisposable
     }
 
     [Fact]
+    public void A_car_drives_on_past_a_car_parked_at_the_kerb_beside_its_lane()
+    {
+        var path = Path(14);
+        var spot = new GameObject("Parking");
+        spot.Transform.Position = new Vector3(CarController.TWO_WAYS_CENTER_DISTANCE + 2.4f, 0f, Z(6) + 3f);
+        spot.AddComponent<SpawnCarParked>().InstantiateCar();
+        var parked = pool.aiCarsInstantiated.Single(c => c!.ActiveSelf)!;
+        host.StepSeconds(1f);
+        var settled = parked.Transform.Position;
+        var car = SpawnOn(path[0]);
+
+        Assert.True(host.StepUntil(() => car.Transform.Position.Z < Z(9), 60 * 30), $"the car stopped at z = {car.Transform.Position.Z:0}");
+        Assert.True(Vector3.Distance(settled, parked.Transform.Position) < 0.1f, $"the parked car was pushed to {parked.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_car_does_not_swerve_away_from_a_car_cutting_in_into_a_car_parked_beside_it()
+    {
+        var path = Path(14);
+        var at = Z(6) + 3f;
+        var spot = new GameObject("Parking");
+        spot.Transform.Position = new Vector3(CarController.TWO_WAYS_CENTER_DISTANCE + 2.4f, 0f, at);
+        spot.AddComponent<SpawnCarParked>().InstantiateCar();
+        var parked = pool.aiCarsInstantiated.Single(c => c!.ActiveSelf)!;
+        var cutting = new GameObject("CuttingIn") { Tag = CarController.CarTag };
+        cutting.Transform.Position = new Vector3(0f, 0.8f, at - 1f);
+        cutting.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.4f, 4.4f);
+        host.StepSeconds(1f);
+        var settled = parked.Transform.Position;
+        var car = SpawnOn(path[0]);
+
+        host.StepUntil(() => car.Transform.Position.Z < Z(8), 60 * 30);
+
+        Assert.True(Vector3.Distance(settled, parked.Transform.Position) < 0.1f, $"the parked car was pushed to {parked.Transform.Position}");
+    }
+
+    [Fact]
+    public void Brake_lamps_light_while_a_car_stops_at_red_and_go_dark_on_open_road_and_when_parked()
+    {
+        var path = Path(14);
+        path[6].stop = true;
+        path[6].current = "next";
+        var car = SpawnOn(path[0]);
+        var lamps = car.brakeLights!;
+        Assert.NotNull(lamps);
+        host.StepSeconds(6f);
+        Assert.True(car.speed > 20f, $"only {car.speed:0} km/h");
+        Assert.False(lamps.ActiveSelf, "lit on open road");
+
+        var litWhileMoving = false;
+        host.StepUntil(() =>
+        {
+            litWhileMoving |= lamps.ActiveSelf && car.speed > 5f;
+            return false;
+        }, 60 * 20);
+        Assert.True(litWhileMoving, "dark while slowing for the red light");
+        Assert.True(car.speed < 1f && lamps.ActiveSelf, "dark while held at red");
+
+        car.GameObject.SetActive(false);
+        var spot = new GameObject("Parking");
+        spot.Transform.Position = new Vector3(30f, 0f, -50f);
+        spot.AddComponent<SpawnCarParked>().InstantiateCar();
+        var parked = pool.aiCarsInstantiated.First(c => c!.ActiveSelf)!.GetComponent<CarController>()!;
+        host.StepSeconds(1f);
+        Assert.False(parked.brakeLights!.ActiveSelf, "a parked car's brake lamps are lit");
+    }
+
+    [Fact]
     public void A_car_farther_than_its_clear_distance_from_the_player_goes_back_to_the_pool()
     {
         var path = Path(14);

@@ -116,4 +116,42 @@ public sealed class WaypointCrossingTests : IDisposable
         car.AIWayPoints();
         Assert.Same(cameIn.Transform, car.next_point);
     }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_car_turning_right_starts_its_turn_early_and_leaves_the_exit_only_once_level_with_it(bool right)
+    {
+        var node = new GameObject("Node").Transform;
+        var (cameIn, _) = Road(node, new Vector3(0f, 0f, 10f), Vector3.UnitZ, startsHere: false);
+        var (exit, far) = right
+            ? Road(node, new Vector3(10f, 0f, 0f), Vector3.UnitX, startsHere: true)
+            : Road(node, new Vector3(0f, 0f, -10f), -Vector3.UnitZ, startsHere: true);
+        var crossing = Crossing(cameIn.Transform, exit.Transform);
+        var car = CarAt(new Vector3(0f, 0f, CarController.RIGHT_TURN_REACH - 0.5f), cameIn.Transform);
+        car.next_point = crossing.Transform;
+
+        car.AIWayPoints();
+
+        Assert.Equal(right, car.currentPoint == crossing.Transform);
+        if (!right)
+        {
+            // Straight on, the car holds on until close to the middle.
+            car.Transform.Position = new Vector3(0f, 0f, 3f);
+            car.AIWayPoints();
+        }
+
+        Assert.Same(crossing.Transform, car.currentPoint);
+        Assert.Same(exit.Transform, car.next_point);
+
+        // Three metres short of the exit, still in the turn: the car keeps steering for the exit's lane.
+        var along = right ? Vector3.UnitX : -Vector3.UnitZ;
+        car.Transform.Position = exit.Transform.Position - (along * 3f);
+        car.AIWayPoints();
+        Assert.Same(exit.Transform, car.next_point);
+
+        car.Transform.Position = exit.Transform.Position + (along * 0.5f);
+        car.AIWayPoints();
+        Assert.Same(exit.Transform, car.currentPoint);
+        Assert.Same(far.Transform, car.next_point);
+    }
 }
