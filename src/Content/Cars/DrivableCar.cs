@@ -43,18 +43,7 @@ public static class DrivableCar
         body.Center = centre;
         body.Friction = 0.4f;
         car.AddComponent<Rigidbody>();
-        var wheels = new List<WheelCollider>();
-        for (var i = 0; i < 4; i++)
-        {
-            var w = new GameObject(WheelColliderNames[i]);
-            w.Transform.SetParent(car.Transform, worldPositionStays: false);
-            w.Transform.LocalPosition = tuning.WheelPositions[i];
-            wheels.Add(w.AddComponent<WheelCollider>());
-            model.Wheels[i].GameObject.AddComponent<WheelVisual>().wheel = wheels[i];
-        }
-
-        var vehicle = car.AddComponent<VehicleController>();
-        vehicle.Configure(tuning, wheels);
+        var vehicle = AddVehicle(car, model, tuning);
         vehicle.Effects.Body = model.Body.GameObject;
         vehicle.Effects.PositionLights = model.PositionLights;
         vehicle.Effects.Flares = model.Flares;
@@ -74,6 +63,29 @@ public static class DrivableCar
         car.AddComponent<TyreSmoke>();
         car.SetActive(true);
         return car;
+    }
+
+    /// <summary>
+    /// The car's four wheel colliders at the tuning's wheel positions (on <paramref name="layer"/>), the drawn tyres
+    /// following them, and the vehicle controller over them. The car needs its body box and rigid body first.
+    /// </summary>
+    public static VehicleController AddVehicle(GameObject car, CarModel model, VehicleTuning tuning, int layer = 0)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        ArgumentNullException.ThrowIfNull(model);
+        var wheels = new List<WheelCollider>();
+        for (var i = 0; i < 4; i++)
+        {
+            var w = new GameObject(WheelColliderNames[i]) { Layer = layer };
+            w.Transform.SetParent(car.Transform, worldPositionStays: false);
+            w.Transform.LocalPosition = tuning.WheelPositions[i];
+            wheels.Add(w.AddComponent<WheelCollider>());
+            model.Wheels[i].GameObject.AddComponent<WheelVisual>().wheel = wheels[i];
+        }
+
+        var vehicle = car.AddComponent<VehicleController>();
+        vehicle.Configure(tuning, wheels);
+        return vehicle;
     }
 
     /// <summary>The body's collision box: the car's outline above a ground clearance, in the model's space (origin on the ground).</summary>

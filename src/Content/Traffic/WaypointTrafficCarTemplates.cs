@@ -6,7 +6,6 @@ using Roamer.Engine.Physics;
 using Roamer.Engine.Scenes;
 using Roamer.Engine.Traffic;
 using Roamer.Engine.Vehicles;
-using Roamer.Game.Driving.Vehicle;
 using Roamer.Game.World.Traffic;
 using Roamer.Game.World.Traffic.Old;
 
@@ -73,18 +72,7 @@ public static class WaypointTrafficCarTemplates
         innerBox.Center = centre;
         car.AddComponent<Rigidbody>();
 
-        var wheels = new List<WheelCollider>();
-        for (var i = 0; i < 4; i++)
-        {
-            var w = new GameObject(DrivableCar.WheelColliderNames[i]) { Layer = layer };
-            w.Transform.SetParent(car.Transform, worldPositionStays: false);
-            w.Transform.LocalPosition = tuning.WheelPositions[i];
-            wheels.Add(w.AddComponent<WheelCollider>());
-            model.Wheels[i].GameObject.AddComponent<WheelVisual>().wheel = wheels[i];
-        }
-
-        var vehicle = car.AddComponent<VehicleController>();
-        vehicle.Configure(tuning, wheels);
+        DrivableCar.AddVehicle(car, model, tuning, layer);
 
         var audio = car.AddComponent<AudioSource>();
         audio.Clip = EngineClip.Value;
