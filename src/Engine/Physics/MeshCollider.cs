@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Roamer.Engine.Core;
 
 namespace Roamer.Engine.Physics;
@@ -58,19 +59,25 @@ public sealed class MeshCollider : Collider
 
     internal override float SweepRadius => 0f;
 
+    /// <summary>A static mesh makes no library shapes: the physics system files it whole (see <see cref="BuildMesh"/>).</summary>
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        if (indices.Length > 0 && AttachedRigidbody is not null)
+        {
+            Log.Warning($"Mesh collider on '{Name}' is under a rigid body; only static meshes collide.");
+        }
+    }
+
+    /// <summary>The triangles placed in the world by the object's pose, or null when there are none.</summary>
+    internal StaticTriangleMesh? BuildMesh(RigidBody body)
     {
         if (indices.Length == 0)
         {
-            return;
+            return null;
         }
 
-        if (AttachedRigidbody is not null)
-        {
-            Log.Warning($"Mesh collider on '{Name}' is under a rigid body; only static meshes collide.");
-            return;
-        }
-
+        var t = Transform;
+        var (position, rotation, scale) = (t.Position, t.Rotation, t.LossyScale);
         var placed = new Vector3[vertices.Length];
         for (var i = 0; i < vertices.Length; i++)
         {
@@ -82,14 +89,13 @@ public sealed class MeshCollider : Collider
         if (scale.X * scale.Y * scale.Z < 0f)
         {
             idx = (int[])indices.Clone();
-            for (var t = 0; t < idx.Length; t += 3)
+            for (var k = 0; k < idx.Length; k += 3)
             {
-                (idx[t + 1], idx[t + 2]) = (idx[t + 2], idx[t + 1]);
+                (idx[k + 1], idx[k + 2]) = (idx[k + 2], idx[k + 1]);
             }
         }
 
-        var mesh = TriangleMesh.Create<Vector3>(placed, idx);
-        into.AddRange(TriangleShape.CreateAllShapes(mesh));
+        return new StaticTriangleMesh(placed, idx, body, this);
     }
 
     internal override float SignedDistance(Vector3 worldPoint) => Vector3.Distance(worldPoint, WorldCenter) - BoundingRadius;

@@ -33,6 +33,9 @@ internal sealed class PhysicsBody
 
     public List<Collider> Colliders { get; } = new();
 
+    /// <summary>The triangles of a static mesh collider, filed in the broad phase beside the body (which has no shapes).</summary>
+    public StaticTriangleMesh? Mesh { get; set; }
+
     /// <summary>Centre of mass in the object's local space.</summary>
     public Vector3 CenterOfMass { get; set; }
 

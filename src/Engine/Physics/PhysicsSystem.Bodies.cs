@@ -204,6 +204,12 @@ public sealed partial class PhysicsSystem
 
     private void CreateStatic(Collider collider)
     {
+        if (collider is MeshCollider meshCollider)
+        {
+            CreateStaticMesh(meshCollider);
+            return;
+        }
+
         shapeScratch.Clear();
         collider.BuildShapes(shapeScratch, Vector3.Zero, Quaternion.Identity, collider.Transform.LossyScale);
         if (shapeScratch.Count == 0)
@@ -237,8 +243,40 @@ public sealed partial class PhysicsSystem
         bodies.Add(pb);
     }
 
+    private void CreateStaticMesh(MeshCollider collider)
+    {
+        var body = World.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        var mesh = collider.BuildMesh(body);
+        if (mesh is null)
+        {
+            World.Remove(body);
+            return;
+        }
+
+        // The triangles are placed in the world as they are; the body stays at the origin and only stands for the
+        // mesh in contacts.
+        var pb = new PhysicsBody(nextBodyId++, body, collider.Transform, null, collider)
+        {
+            Mesh = mesh,
+            SyncedVersion = collider.Transform.Version,
+        };
+        body.Tag = pb;
+        body.Friction = collider.Friction;
+        body.Restitution = collider.Bounciness;
+        World.DynamicTree.AddProxy(mesh, active: false);
+        bodyByOwner[collider] = pb;
+        bodyByCollider[collider] = pb;
+        bodies.Add(pb);
+    }
+
     private void RemoveBody(PhysicsBody pb)
     {
+        if (pb.Mesh is not null)
+        {
+            World.DynamicTree.RemoveProxy(pb.Mesh);
+        }
+
         foreach (var s in pb.Body.Shapes)
         {
             shapeOwners.Remove(s);

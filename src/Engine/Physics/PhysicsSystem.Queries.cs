@@ -35,7 +35,7 @@ public sealed partial class PhysicsSystem
         queryIgnore = ignore;
         var found = World.DynamicTree.RayCast(origin, dir, MathF.Min(maxDistance, 1e7f), preFilter, postFilter, out var proxy, out var normal, out var lambda);
         queryIgnore = null;
-        if (!found || proxy is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape, out var collider))
+        if (!found || ColliderOf(proxy) is not { } collider)
         {
             return false;
         }
@@ -52,9 +52,9 @@ public sealed partial class PhysicsSystem
         while (hits.Count < 256 && Raycast(origin, direction, out var h, maxDistance, layerMask))
         {
             hits.Add(h);
-            foreach (var s in ShapesOf(h.Collider))
+            foreach (var proxy in ProxiesOf(h.Collider))
             {
-                excluded.Add(s);
+                excluded.Add(proxy);
             }
         }
 
@@ -113,15 +113,24 @@ public sealed partial class PhysicsSystem
         var result = new List<Collider>();
         foreach (var proxy in queryScratch)
         {
-            if (proxy is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape, out var collider))
+            if (ColliderOf(proxy) is not { } collider || !LayerMask.Contains(layerMask, collider.GameObject.Layer) || result.Contains(collider))
             {
                 continue;
             }
 
-            if (!LayerMask.Contains(layerMask, collider.GameObject.Layer) || result.Contains(collider))
+            if (proxy is StaticTriangleMesh mesh)
             {
+                JQuaternion orientation = rotation;
+                JVector position = center;
+                if (mesh.Overlaps(query, orientation, position, box))
+                {
+                    result.Add(collider);
+                }
+
                 continue;
             }
+
+            var shape = (RigidBodyShape)proxy;
 
             var body = shape.RigidBody;
             JQuaternion bodyRot = body.Orientation;
@@ -138,10 +147,23 @@ public sealed partial class PhysicsSystem
         return result.ToArray();
     }
 
-    private IEnumerable<RigidBodyShape> ShapesOf(Collider collider)
+    /// <summary>The collider an entry of the broad phase belongs to, if any.</summary>
+    private Collider? ColliderOf(IDynamicTreeProxy? proxy) => proxy switch
+    {
+        StaticTriangleMesh mesh => mesh.Collider,
+        RigidBodyShape shape => shapeOwners.GetValueOrDefault(shape),
+        _ => null,
+    };
+
+    private IEnumerable<IDynamicTreeProxy> ProxiesOf(Collider collider)
     {
         if (bodyByCollider.TryGetValue(collider, out var pb))
         {
+            if (pb.Mesh is not null)
+            {
+                yield return pb.Mesh;
+            }
+
             foreach (var s in pb.Body.Shapes)
             {
                 if (shapeOwners.TryGetValue(s, out var c) && c == collider)
@@ -154,12 +176,12 @@ public sealed partial class PhysicsSystem
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape, out var collider))
+        if (ColliderOf(proxy) is not { } collider)
         {
             return false;
         }
 
-        if (queryIgnore is not null && shape.RigidBody == queryIgnore.Body)
+        if (queryIgnore is not null && proxy is RigidBodyShape shape && shape.RigidBody == queryIgnore.Body)
         {
             return false;
         }

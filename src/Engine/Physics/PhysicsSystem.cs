@@ -121,7 +121,16 @@ public sealed partial class PhysicsSystem : EngineSystem
             {
                 if (pb.Transform.Version != pb.SyncedVersion)
                 {
-                    pb.Teleport();
+                    if (pb.Mesh is not null)
+                    {
+                        // Its triangles are placed in the world: a moved mesh is built again at its new place.
+                        pb.SyncedVersion = pb.Transform.Version;
+                        MarkDirty(pb.StaticCollider!);
+                    }
+                    else
+                    {
+                        pb.Teleport();
+                    }
                 }
 
                 continue;
@@ -241,14 +250,32 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// Two static shapes never touch, so the broad phase keeps no pair for them. Without this every static piece a
     /// zone brings in is paired with its neighbours, and each step walks those pairs until they are slowly pruned.
     /// </summary>
-    private static bool BothStatic(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b) =>
-        a is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static }
-        && b is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static };
+    private static bool BothStatic(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b) => IsStatic(a) && IsStatic(b);
 
+    private static bool IsStatic(Jitter2.Collision.IDynamicTreeProxy proxy) =>
+        proxy is StaticTriangleMesh or Jitter2.Collision.Shapes.RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static };
+
+    /// <summary>Drops pairs between layers that ignore each other; a static mesh meets the shape here, so the pair
+    /// never reaches the library's own narrow phase.</summary>
     private sealed class LayerFilter(PhysicsSystem system) : Jitter2.Collision.IBroadPhaseFilter
     {
         public bool Filter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
         {
+            if (proxyA is StaticTriangleMesh || proxyB is StaticTriangleMesh)
+            {
+                var (mesh, other) = proxyA is StaticTriangleMesh m ? (m, proxyB) : ((StaticTriangleMesh)proxyB, proxyA);
+                if (other is Jitter2.Collision.Shapes.RigidBodyShape shape
+                    && shape.RigidBody.Data.IsActive
+                    && shape.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Dynamic
+                    && system.shapeOwners.TryGetValue(shape, out var owner)
+                    && !system.IsLayerPairIgnored(mesh.Collider.GameObject.Layer, owner.GameObject.Layer))
+                {
+                    mesh.Collide(system.World, shape);
+                }
+
+                return false;
+            }
+
             if (proxyA is not Jitter2.Collision.Shapes.RigidBodyShape a || proxyB is not Jitter2.Collision.Shapes.RigidBodyShape b)
             {
                 return true;
