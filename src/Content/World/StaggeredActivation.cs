@@ -13,13 +13,12 @@ namespace Roamer.Content.World;
 /// </summary>
 public sealed class StaggeredActivation : Behaviour
 {
-    /// <summary>Frames between looks for the cars (a walk over every object of the game).</summary>
+    /// <summary>Frames between looks for the cars.</summary>
     public const int CarLookupFrames = 30;
 
     private readonly List<Piece> drawn = new();
     private readonly List<Piece> physics = new();
     private readonly List<Vector3> cars = new();
-    private static readonly Func<GameObject, bool> IsCar = g => g.CompareTag(Manager.TAG_CAR);
     private static readonly List<GameObject> Found = new();
     private static (EngineContext? Context, int Frame) foundAt;
     private readonly List<Transform> carObjects = new();
@@ -105,7 +104,7 @@ public sealed class StaggeredActivation : Behaviour
         {
             foundAt = (context, Time.FrameCount);
             Found.Clear();
-            context.Scenes.FindObjects(IsCar, Found);
+            context.Scenes.Tags.Find(Manager.TAG_CAR, Found);
         }
 
         return Found.Select(c => c.Transform);

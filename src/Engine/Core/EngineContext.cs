@@ -141,6 +141,7 @@ public sealed class EngineContext : IDisposable
     private void DestroyGameObject(GameObject go, bool detach)
     {
         go.IsDestroyed = true;
+        Scenes.Tags.Forget(go);
         foreach (var child in go.Transform.Children.ToArray())
         {
             DestroyGameObject(child.GameObject, detach: false);

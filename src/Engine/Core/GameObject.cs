@@ -12,6 +12,8 @@ public sealed class GameObject : EngineObject
     private bool activeSelf = true;
     private Scene? scene;
 
+    private string tag = TagIndex.Untagged;
+
     public GameObject(string name = "GameObject")
     {
         Name = name;
@@ -35,7 +37,18 @@ public sealed class GameObject : EngineObject
     public Transform Transform { get; }
 
     /// <summary>Tag; "Untagged" by default.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag != value)
+            {
+                EngineContext.Current.Scenes.Tags.Retag(this, tag, value);
+                tag = value;
+            }
+        }
+    }
 
     /// <summary>Layer number 0-31; see <see cref="LayerMask"/>.</summary>
     public int Layer { get; set; }
@@ -258,8 +271,13 @@ public sealed class GameObject : EngineObject
     /// <summary>The first active object with that tag.</summary>
     public static GameObject? FindWithTag(string tag) => FindGameObjectsWithTag(tag).FirstOrDefault();
 
-    public static GameObject[] FindGameObjectsWithTag(string tag) =>
-        EngineContext.Current.Scenes.AllObjects(includeInactive: false).Where(g => g.Tag == tag).ToArray();
+    /// <summary>The active objects with that tag in the loaded scenes, in the order they were tagged.</summary>
+    public static GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        EngineContext.Current.Scenes.Tags.Find(tag, found);
+        return found.ToArray();
+    }
 
     /// <summary>Re-evaluates the activity of every component in this subtree.</summary>
     internal void RefreshTree()

@@ -33,6 +33,9 @@ public sealed class SceneCollection
     /// <summary>Main-thread time per frame for streaming: scene slices here, and whatever else streams in.</summary>
     public StreamingBudget Budget { get; } = new();
 
+    /// <summary>Tagged objects by tag, so looking for one never walks the whole world.</summary>
+    public TagIndex Tags { get; } = new();
+
     /// <summary>Most real time an asynchronous load may spend building per frame (the budget's ceiling).</summary>
     public TimeSpan AsyncBudget
     {

@@ -1,5 +1,6 @@
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
+using Roamer.Engine.Scenes;
 
 namespace Roamer.Engine.Tests.Scenes;
 
@@ -56,5 +57,46 @@ public sealed class FindObjectsTests
         }
 
         Assert.Equal(["root", "first", "born"], seen);
+    }
+
+    [Fact]
+    public void Finding_by_tag_sees_what_the_walk_would_see_as_tags_change_and_objects_go()
+    {
+        using var host = new HeadlessHost();
+        var a = new GameObject("a") { Tag = "Car" };
+        var b = new GameObject("b") { Tag = "Car" };
+        var hidden = new GameObject("hidden") { Tag = "Car" };
+        var parent = new GameObject("parent");
+        hidden.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        parent.SetActive(false);
+        var retagged = new GameObject("retagged") { Tag = "Car" };
+        retagged.Tag = "Player";
+        EngineObject.Destroy(b);
+        host.Step();
+
+        // A scene still building holds a tagged object that is not in the world yet.
+        var release = false;
+        host.Register(new SceneDefinition(7, "Building", _ => Build()));
+        IEnumerable<object?> Build()
+        {
+            _ = new GameObject("unbuilt") { Tag = "Car" };
+            while (!release)
+            {
+                yield return null;
+            }
+        }
+
+        SceneManager.LoadSceneAsync("Building", LoadSceneMode.Additive);
+        host.StepFrames(3);
+
+        string[] Walk() => host.Scenes.AllObjects(includeInactive: false).Where(g => g.Tag == "Car").Select(g => g.Name).ToArray();
+        Assert.Equal(["a"], GameObject.FindGameObjectsWithTag("Car").Select(g => g.Name));
+        Assert.Equal(Walk(), GameObject.FindGameObjectsWithTag("Car").Select(g => g.Name));
+        Assert.Equal("retagged", GameObject.FindWithTag("Player")?.Name);
+
+        release = true;
+        host.StepFrames(3);
+        parent.SetActive(true);
+        Assert.Equal(["a", "hidden", "unbuilt"], GameObject.FindGameObjectsWithTag("Car").Select(g => g.Name).Order());
     }
 }
