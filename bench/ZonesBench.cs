@@ -21,9 +21,12 @@ public sealed class ZonesBench : IBenchCommand
     /// <summary>Frame time of the software-rendered window the estimate is made for, milliseconds.</summary>
     private const double WindowFrameMs = 12.0;
 
+    /// <summary>With --gc every collection pause over 0.3 ms is printed with what it moved.</summary>
+    private static bool gcDetail;
+
     public string Name => "zones";
 
-    public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES]; in a window (xvfb-run): zones --window [CYCLES]";
+    public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES] [--gc]; in a window (xvfb-run): zones --window [CYCLES]";
 
     public int Run(string[] args)
     {
@@ -32,6 +35,8 @@ public sealed class ZonesBench : IBenchCommand
             return RunInWindow(args.Where(a => a != "--window").ToArray());
         }
 
+        gcDetail = args.Contains("--gc");
+        args = args.Where(a => a != "--gc").ToArray();
         var cycles = Math.Max(2, args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20);
         Log.ToConsole = false;
         using var host = new HeadlessHost();
@@ -245,7 +250,13 @@ public sealed class ZonesBench : IBenchCommand
             var started = Stopwatch.GetTimestamp();
             host.Step();
             var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            frames.Add(new Frame(ms, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds));
+            var gcMs = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
+            frames.Add(new Frame(ms, gcMs));
+            if (gcDetail && gcMs > 0.3)
+            {
+                var info = GC.GetGCMemoryInfo(GCKind.Any);
+                Console.WriteLine($"    gc#{info.Index} gen{info.Generation} pause {gcMs:F2} ms frame {ms:F2}, promoted {info.PromotedBytes / 1e6:F2} MB, compacted {info.Compacted}, gen0 {info.GenerationInfo[0].SizeAfterBytes / 1e6:F1} gen1 {info.GenerationInfo[1].SizeAfterBytes / 1e6:F1} gen2 {info.GenerationInfo[2].SizeAfterBytes / 1e6:F1} loh {info.GenerationInfo[3].SizeAfterBytes / 1e6:F1} poh {info.GenerationInfo[4].SizeAfterBytes / 1e6:F1} MB");
+            }
         }
 
         return frames;

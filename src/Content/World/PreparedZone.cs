@@ -2,6 +2,7 @@ using System.Numerics;
 using Roamer.Content.Map.Geometry;
 using Roamer.Content.Map.Props;
 using Roamer.Content.Map.Zones;
+using Roamer.Engine.Physics;
 using Roamer.Engine.Rendering;
 using Roamer.Game.World.DayNight;
 
@@ -17,8 +18,8 @@ public sealed class PreparedZone
 
     public required List<PreparedMesh> Meshes { get; init; }
 
-    /// <summary>Ground and road triangles, one piece per tile, each with the box it covers.</summary>
-    public required List<(Vector3[] Vertices, int[] Indices, Vector3 Min, Vector3 Max)> CollisionTiles { get; init; }
+    /// <summary>Ground and road triangles, one piece per tile, each with its collision tree and the box it covers.</summary>
+    public required List<(Vector3[] Vertices, int[] Indices, TriangleTree Tree, Vector3 Min, Vector3 Max)> CollisionTiles { get; init; }
 
     public required IReadOnlyList<CollisionBox> Boxes { get; init; }
 

@@ -4,6 +4,7 @@ using Roamer.Content.Map;
 using Roamer.Content.Map.Forest;
 using Roamer.Content.Map.Geometry;
 using Roamer.Content.Map.Zones;
+using Roamer.Engine.Physics;
 using Roamer.Game.World.DayNight;
 using Color = Roamer.Engine.Core.Color;
 using Mesh = Roamer.Engine.Rendering.Mesh;
@@ -247,7 +248,7 @@ public static class ZonePreparation
     }
 
     /// <summary>The collision triangles cut into tiles, so each piece is built in its own slice and switched alone.</summary>
-    private static List<(Vector3[] Vertices, int[] Indices, Vector3 Min, Vector3 Max)> SplitCollision(CollisionMesh collision)
+    private static List<(Vector3[] Vertices, int[] Indices, TriangleTree Tree, Vector3 Min, Vector3 Max)> SplitCollision(CollisionMesh collision)
     {
         var tiles = new Dictionary<(int, int), Tile>();
         var order = new List<Tile>();
@@ -268,10 +269,12 @@ public static class ZonePreparation
             tile.Add(a, b, c);
         }
 
-        var result = new List<(Vector3[], int[], Vector3, Vector3)>(order.Count);
+        var result = new List<(Vector3[], int[], TriangleTree, Vector3, Vector3)>(order.Count);
         foreach (var tile in order)
         {
-            result.Add(tile.Finish());
+            // The tiles sit at the world's origin, so their trees are built here rather than when they come on.
+            var (vertices, indices, min, max) = tile.Finish();
+            result.Add((vertices, indices, new TriangleTree(vertices, indices), min, max));
         }
 
         return result;

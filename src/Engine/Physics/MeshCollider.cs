@@ -14,6 +14,7 @@ public sealed class MeshCollider : Collider
 {
     private Vector3[] vertices = [];
     private int[] indices = [];
+    private TriangleTree? prepared;
 
     public IReadOnlyList<Vector3> Vertices => vertices;
 
@@ -39,7 +40,19 @@ public sealed class MeshCollider : Collider
 
         vertices = meshVertices;
         indices = triangleIndices;
+        prepared = null;
         Changed();
+    }
+
+    /// <summary>
+    /// Sets the triangles with their tree already built (on a worker thread, say) for an object that sits at the
+    /// world's origin unrotated and unscaled; placed anywhere else the tree is built again from the triangles.
+    /// </summary>
+    public void SetMesh(Vector3[] meshVertices, int[] triangleIndices, TriangleTree tree)
+    {
+        ArgumentNullException.ThrowIfNull(tree);
+        SetMesh(meshVertices, triangleIndices);
+        prepared = tree;
     }
 
     internal override float BoundingRadius
@@ -78,6 +91,11 @@ public sealed class MeshCollider : Collider
 
         var t = Transform;
         var (position, rotation, scale) = (t.Position, t.Rotation, t.LossyScale);
+        if (prepared is not null && position == Vector3.Zero && rotation == Quaternion.Identity && scale == Vector3.One && Center == Vector3.Zero)
+        {
+            return new StaticTriangleMesh(prepared, body, this);
+        }
+
         var placed = new Vector3[vertices.Length];
         for (var i = 0; i < vertices.Length; i++)
         {
@@ -95,7 +113,7 @@ public sealed class MeshCollider : Collider
             }
         }
 
-        return new StaticTriangleMesh(placed, idx, body, this);
+        return new StaticTriangleMesh(new TriangleTree(placed, idx), body, this);
     }
 
     internal override float SignedDistance(Vector3 worldPoint) => Vector3.Distance(worldPoint, WorldCenter) - BoundingRadius;

@@ -122,7 +122,7 @@ public sealed partial class PhysicsSystem
             {
                 JQuaternion orientation = rotation;
                 JVector position = center;
-                if (mesh.Overlaps(query, orientation, position, box))
+                if (mesh.Tree.Overlaps(query, orientation, position, box))
                 {
                     result.Add(collider);
                 }
