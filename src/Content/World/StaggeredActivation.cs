@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Roamer.Engine.Core;
 using Roamer.Engine.Physics;
 using Roamer.Engine.Scenes;
@@ -24,6 +25,7 @@ public sealed class StaggeredActivation : Behaviour
     private readonly List<Transform> carObjects = new();
     private int lookedAt = int.MinValue;
     private bool drawnSorted;
+    private float[] sortKeys = [];
 
     public int Waiting => drawn.Count + physics.Count;
 
@@ -65,9 +67,7 @@ public sealed class StaggeredActivation : Behaviour
 
         if (!drawnSorted)
         {
-            // Farthest first, as pieces are taken from the end.
-            drawn.Sort((a, b) => b.Distance(cars).CompareTo(a.Distance(cars)));
-            drawnSorted = true;
+            SortDrawn();
         }
 
         var budget = EngineContext.Current.Scenes.Budget;
@@ -94,6 +94,29 @@ public sealed class StaggeredActivation : Behaviour
         {
             Enabled = false;
         }
+    }
+
+    /// <summary>Farthest from the cars first, as pieces are taken from the end; each distance is worked out once.</summary>
+    private void SortDrawn()
+    {
+        drawnSorted = true;
+        if (cars.Count == 0 || drawn.Count < 2)
+        {
+            return;
+        }
+
+        if (sortKeys.Length < drawn.Count)
+        {
+            sortKeys = new float[drawn.Count * 2];
+        }
+
+        var keys = sortKeys.AsSpan(0, drawn.Count);
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i] = -drawn[i].Distance(cars);
+        }
+
+        keys.Sort(CollectionsMarshal.AsSpan(drawn));
     }
 
     /// <summary>The cars, looked for at most once a frame however many zones wait.</summary>
