@@ -83,56 +83,34 @@ public sealed class TriangleTree
     /// </summary>
     internal void Collide(World world, RigidBodyShape shape, RigidBody meshBody, ulong firstId)
     {
+        var walk = new ContactWalk(this, world, shape, meshBody, firstId);
+        Walk(ref walk);
+    }
+
+    private void Contact(int i, World world, RigidBodyShape shape, RigidBody meshBody, ulong firstId)
+    {
         var body = shape.RigidBody;
         ref var data = ref body.Data;
-        var box = shape.WorldBoundingBox;
-        Span<int> stack = stackalloc int[64];
-        var top = 0;
-        stack[top++] = 0;
-        while (top > 0)
+        ref readonly var tri = ref triangles[i];
+        if (!Overlaps(JVector.Min(JVector.Min(tri.A, tri.B), tri.C), JVector.Max(JVector.Max(tri.A, tri.B), tri.C), shape.WorldBoundingBox)
+            || !NarrowPhase.MprEpa(in tri, in shape, in data.Orientation, in data.Position, out var pointA, out var pointB, out var normal, out _)
+            || !AcrossEdges(i, ref pointA, ref pointB, ref normal))
         {
-            var index = stack[--top];
-            ref readonly var node = ref nodes[index];
-            if (!Overlaps(node.Min, node.Max, box))
-            {
-                continue;
-            }
+            return;
+        }
 
-            if (node.Count == 0)
-            {
-                stack[top++] = node.Right;
-                stack[top++] = index + 1;
-                continue;
-            }
-
-            for (var i = node.Start; i < node.Start + node.Count; i++)
-            {
-                ref readonly var tri = ref triangles[i];
-                if (!Overlaps(JVector.Min(JVector.Min(tri.A, tri.B), tri.C), JVector.Max(JVector.Max(tri.A, tri.B), tri.C), box))
-                {
-                    continue;
-                }
-
-                if (!NarrowPhase.MprEpa(in tri, in shape, in data.Orientation, in data.Position, out var pointA, out var pointB, out var normal, out _)
-                    || !AcrossEdges(i, ref pointA, ref pointB, ref normal))
-                {
-                    continue;
-                }
-
-                var id = firstId + (ulong)i;
-                if (world.EnableAuxiliaryContactPoints)
-                {
-                    var manifold = default(CollisionManifold);
-                    var identity = JQuaternion.Identity;
-                    var origin = JVector.Zero;
-                    manifold.BuildManifold(tri, shape, in identity, in data.Orientation, in origin, in data.Position, in pointA, in pointB, in normal);
-                    world.RegisterContact(id, shape.ShapeId, meshBody, body, in normal, ref manifold);
-                }
-                else
-                {
-                    world.RegisterContact(id, shape.ShapeId, meshBody, body, in pointA, in pointB, in normal);
-                }
-            }
+        var id = firstId + (ulong)i;
+        if (world.EnableAuxiliaryContactPoints)
+        {
+            var manifold = default(CollisionManifold);
+            var identity = JQuaternion.Identity;
+            var origin = JVector.Zero;
+            manifold.BuildManifold(tri, shape, in identity, in data.Orientation, in origin, in data.Position, in pointA, in pointB, in normal);
+            world.RegisterContact(id, shape.ShapeId, meshBody, body, in normal, ref manifold);
+        }
+        else
+        {
+            world.RegisterContact(id, shape.ShapeId, meshBody, body, in pointA, in pointB, in normal);
         }
     }
 
@@ -237,43 +215,24 @@ public sealed class TriangleTree
     internal bool Overlaps<T>(in T query, in JQuaternion orientation, in JVector position, in JBoundingBox box)
         where T : ISupportMappable
     {
-        Span<int> stack = stackalloc int[64];
-        var top = 0;
-        stack[top++] = 0;
-        while (top > 0)
-        {
-            var index = stack[--top];
-            ref readonly var node = ref nodes[index];
-            if (!Overlaps(node.Min, node.Max, box))
-            {
-                continue;
-            }
-
-            if (node.Count == 0)
-            {
-                stack[top++] = node.Right;
-                stack[top++] = index + 1;
-                continue;
-            }
-
-            for (var i = node.Start; i < node.Start + node.Count; i++)
-            {
-                if (NarrowPhase.Overlap(in triangles[i], in query, in orientation, in position))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
+        var walk = new OverlapWalk<T>(this, query, orientation, position, box);
+        Walk(ref walk);
+        return walk.Found;
     }
 
     /// <summary>The nearest front face along the ray (direction need not be unit; the hit is origin + lambda * direction).</summary>
     internal bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
-        normal = JVector.Zero;
-        lambda = float.MaxValue;
-        var found = false;
+        var walk = new RayWalk(this, origin, direction);
+        Walk(ref walk);
+        (normal, lambda) = (walk.Normal, walk.Lambda);
+        return walk.Found;
+    }
+
+    /// <summary>Walks the tree depth first: boxes the visitor enters are opened, their triangles visited until it says stop.</summary>
+    private void Walk<T>(ref T visitor)
+        where T : struct, IVisitor
+    {
         Span<int> stack = stackalloc int[64];
         var top = 0;
         stack[top++] = 0;
@@ -281,8 +240,7 @@ public sealed class TriangleTree
         {
             var index = stack[--top];
             ref readonly var node = ref nodes[index];
-            var box = new JBoundingBox(node.Min, node.Max);
-            if (!box.RayIntersect(in origin, in direction, out var enter) || enter > lambda)
+            if (!visitor.Enters(node.Min, node.Max))
             {
                 continue;
             }
@@ -296,16 +254,12 @@ public sealed class TriangleTree
 
             for (var i = node.Start; i < node.Start + node.Count; i++)
             {
-                ref readonly var tri = ref triangles[i];
-                var face = new JTriangle(tri.A, tri.B, tri.C);
-                if (face.RayIntersect(in origin, in direction, JTriangle.CullMode.BackFacing, out var n, out var l) && l >= 0f && l < lambda)
+                if (!visitor.Visit(i))
                 {
-                    (normal, lambda, found) = (n, l, true);
+                    return;
                 }
             }
         }
-
-        return found;
     }
 
     private static bool Overlaps(in JVector min, in JVector max, in JBoundingBox box) =>
@@ -352,6 +306,66 @@ public sealed class TriangleTree
         var right = Build(into, order, mid, end, centres, vertices, indices);
         into[self] = new Node(min, max, 0, 0, right);
         return self;
+    }
+
+    /// <summary>One walk of the tree: which boxes to open and what to do with each triangle in them.</summary>
+    private interface IVisitor
+    {
+        bool Enters(in JVector min, in JVector max);
+
+        /// <summary>Handles one triangle; false ends the walk.</summary>
+        bool Visit(int triangle);
+    }
+
+    private readonly struct ContactWalk(TriangleTree tree, World world, RigidBodyShape shape, RigidBody meshBody, ulong firstId) : IVisitor
+    {
+        private readonly JBoundingBox box = shape.WorldBoundingBox;
+
+        public bool Enters(in JVector min, in JVector max) => Overlaps(min, max, box);
+
+        public bool Visit(int triangle)
+        {
+            tree.Contact(triangle, world, shape, meshBody, firstId);
+            return true;
+        }
+    }
+
+    private struct OverlapWalk<T>(TriangleTree tree, T query, JQuaternion orientation, JVector position, JBoundingBox box) : IVisitor
+        where T : ISupportMappable
+    {
+        public bool Found { get; private set; }
+
+        public readonly bool Enters(in JVector min, in JVector max) => Overlaps(min, max, box);
+
+        public bool Visit(int triangle)
+        {
+            Found = NarrowPhase.Overlap(in tree.triangles[triangle], in query, in orientation, in position);
+            return !Found;
+        }
+    }
+
+    private struct RayWalk(TriangleTree tree, JVector origin, JVector direction) : IVisitor
+    {
+        public JVector Normal { get; private set; } = JVector.Zero;
+
+        public float Lambda { get; private set; } = float.MaxValue;
+
+        public bool Found { get; private set; }
+
+        public readonly bool Enters(in JVector min, in JVector max) =>
+            new JBoundingBox(min, max).RayIntersect(in origin, in direction, out var enter) && enter <= Lambda;
+
+        public bool Visit(int triangle)
+        {
+            ref readonly var tri = ref tree.triangles[triangle];
+            var face = new JTriangle(tri.A, tri.B, tri.C);
+            if (face.RayIntersect(in origin, in direction, JTriangle.CullMode.BackFacing, out var n, out var l) && l >= 0f && l < Lambda)
+            {
+                (Normal, Lambda, Found) = (n, l, true);
+            }
+
+            return true;
+        }
     }
 
     /// <summary>A triangle's outward normal and the triangles across its three edges (-1 where none).</summary>
