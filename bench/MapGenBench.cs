@@ -38,7 +38,7 @@ public sealed class MapGenBench : IBenchCommand
             var ms = clock.Elapsed.TotalMilliseconds;
             var trees = g.Trees.Sum(t => treeTris[t.Kind]);
             var top = g.Meshes.GroupBy(m => m.Material).Select(x => (x.Key, Tris: x.Sum(m => m.TriangleCount))).OrderByDescending(x => x.Tris).Take(4);
-            Console.WriteLine($"  {zone.Name,-18} {ms,9:F0} {g.TriangleCount,10:N0} {g.Meshes.Count,7} {g.Meshes.Max(m => m.VertexCount),9:N0} {g.LowDetailTriangleCount,9:N0} {g.Collision.TriangleCount,9:N0} {g.Boxes.Count,6:N0} {g.Trees.Count,6:N0} {trees,9:N0}  " + string.Join(" ", top.Select(t => $"{t.Key}:{t.Tris}")));
+            Console.WriteLine($"  {zone.Name,-18} {ms,9:F0} {g.TriangleCount,10:N0} {g.Meshes.Count,7} {g.Meshes.Max(m => m.VertexCount),9:N0} {LowDetailBuilder.Build(map, zone).Sum(m => m.TriangleCount),9:N0} {g.Collision.TriangleCount,9:N0} {g.Boxes.Count,6:N0} {g.Trees.Count,6:N0} {trees,9:N0}  " + string.Join(" ", top.Select(t => $"{t.Key}:{t.Tris}")));
         }
 
         clock.Restart();

@@ -24,6 +24,9 @@ public sealed class ZonesBench : IBenchCommand
     /// <summary>With --gc every collection pause over 0.3 ms is printed with what it moved.</summary>
     private static bool gcDetail;
 
+    /// <summary>What the zone streaming in was doing, for the pauses printed with --gc.</summary>
+    private static Func<string> phase = () => "idle";
+
     public string Name => "zones";
 
     public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES] [--gc]; in a window (xvfb-run): zones --window [CYCLES]";
@@ -66,7 +69,10 @@ public sealed class ZonesBench : IBenchCommand
                 var installing = zone.needInstall && !zone.alreadyInstalled;
                 var started = Stopwatch.GetTimestamp();
                 zone.ReloadChallengeScene();
+                var preparedBefore = ZoneScene.LastPreparation;
+                phase = () => ZoneScene.LastPreparation == preparedBefore ? "worker" : "building";
                 var frames = Frames(host, 200_000, () => !zone.isLoading, untilDone: true);
+                phase = () => "settling";
                 var wall = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 var loadedAt = frames.Count;
                 var prepared = ZoneScene.LastPreparation;
@@ -255,7 +261,7 @@ public sealed class ZonesBench : IBenchCommand
             if (gcDetail && gcMs > 0.3)
             {
                 var info = GC.GetGCMemoryInfo(GCKind.Any);
-                Console.WriteLine($"    gc#{info.Index} gen{info.Generation} pause {gcMs:F2} ms frame {ms:F2}, promoted {info.PromotedBytes / 1e6:F2} MB, compacted {info.Compacted}, gen0 {info.GenerationInfo[0].SizeAfterBytes / 1e6:F1} gen1 {info.GenerationInfo[1].SizeAfterBytes / 1e6:F1} gen2 {info.GenerationInfo[2].SizeAfterBytes / 1e6:F1} loh {info.GenerationInfo[3].SizeAfterBytes / 1e6:F1} poh {info.GenerationInfo[4].SizeAfterBytes / 1e6:F1} MB");
+                Console.WriteLine($"    {phase(),-8} gc#{info.Index} gen{info.Generation} pause {gcMs:F2} ms frame {ms:F2}, promoted {info.PromotedBytes / 1e6:F2} MB, compacted {info.Compacted}, gen0 {info.GenerationInfo[0].SizeAfterBytes / 1e6:F1} gen1 {info.GenerationInfo[1].SizeAfterBytes / 1e6:F1} gen2 {info.GenerationInfo[2].SizeAfterBytes / 1e6:F1} loh {info.GenerationInfo[3].SizeAfterBytes / 1e6:F1} poh {info.GenerationInfo[4].SizeAfterBytes / 1e6:F1} MB");
             }
         }
 

@@ -25,8 +25,10 @@ public static class ZonePreparation
     /// <summary>Edge of the ground's collision pieces: small enough that building one fits in a frame.</summary>
     public const float CollisionTile = 200f;
 
-    /// <summary>Edge of the cells the drawn meshes are cut into, so a street view culls most of a zone.</summary>
-    public const float DrawCell = 100f;
+    /// <summary>Edge of the cells a drawn piece stays within, so a street view culls most of a zone. Large enough that
+    /// a material with little geometry (kerbs, signs, roofs of one style) makes a few full pieces, not hundreds of
+    /// tiny ones: every piece is objects to make and a mesh to upload while the zone streams in.</summary>
+    public const float DrawCell = 400f;
 
     /// <summary>Most vertices of one drawn piece: small enough that its upload is a short copy.</summary>
     public const int MaxPieceVertices = 4096;
@@ -96,9 +98,11 @@ public static class ZonePreparation
 
     public static Vector2 GroundUv(MapRect r, Vector3 p) => new((p.X - r.MinX) / r.Width, (p.Z - r.MinZ) / r.Depth);
 
-    /// <summary>The meshes' triangles (all of one material) regrouped by the cell their centre lies in, one piece per
-    /// cell (several where a cell holds more than <paramref name="maxVertices"/> vertices), added to
-    /// <paramref name="into"/>. Cells are built one after the other in one builder, so its buffers serve them all.</summary>
+    /// <summary>The meshes' triangles (all of one material) regrouped by the square cell of edge <paramref name="cell"/>
+    /// their centre lies in, added to <paramref name="into"/>: one piece per cell, cut into several where it holds
+    /// more than <paramref name="maxVertices"/> vertices. Within a cell triangles go in Z-order of a grid four times
+    /// finer, so each cut piece covers a compact part of it. Cells are built one after the other in one builder, so
+    /// its buffers serve them all.</summary>
     public static void Split(IEnumerable<MeshData> sources, float cell, int maxVertices, MapRect? groundUv, string name, List<PreparedMesh> into)
     {
         var meshes = sources.ToList();
@@ -114,17 +118,19 @@ public static class ZonePreparation
             first[m + 1] = first[m] + meshes[m].VertexCount;
         }
 
-        // Every triangle with its cell, sorted by cell (stably: by source and position within it).
+        // Every triangle with its cell and place in it, sorted (stably: by source and position within it).
         // Plain arrays, not pooled: sized by a whole material of a zone, a shared pool would keep them for good.
         var order = GC.AllocateUninitializedArray<(long Cell, int Mesh, int Triangle)>(triangles);
         var n = 0;
+        var fine = cell / SubCells;
         for (var m = 0; m < meshes.Count; m++)
         {
             var data = meshes[m];
             for (var t = 0; t < data.Indices.Count; t += 3)
             {
                 var centre = (data.Positions[data.Indices[t]] + data.Positions[data.Indices[t + 1]] + data.Positions[data.Indices[t + 2]]) / 3f;
-                var key = ((long)(int)MathF.Floor(centre.X / cell) << 32) | (uint)(int)MathF.Floor(centre.Z / cell);
+                var (x, z) = ((int)MathF.Floor(centre.X / fine), (int)MathF.Floor(centre.Z / fine));
+                var key = CellKey(Math.DivRem(x, SubCells, out var fx), Math.DivRem(z, SubCells, out var fz), fx, fz);
                 order[n++] = (key, m, t);
             }
         }
@@ -139,7 +145,7 @@ public static class ZonePreparation
         for (var k = 0; k < n; k++)
         {
             var (key, m, t) = order[k];
-            if (k > 0 && (key != order[k - 1].Cell || !part.HasRoomFor(3, maxVertices)))
+            if (k > 0 && ((key >> SubCellBits) != (order[k - 1].Cell >> SubCellBits) || !part.HasRoomFor(3, maxVertices)))
             {
                 Emit(part, name, groundUv, false, into);
                 part.Reset(meshes[m].Material, ++serial);
@@ -166,6 +172,28 @@ public static class ZonePreparation
             map[offset + i] = ((long)part.Serial << 16) | v;
             return v;
         }
+    }
+
+    /// <summary>Grid steps per cell edge in <see cref="Split"/>, and the bits their Z-order takes.</summary>
+    private const int SubCells = 4;
+    private const int SubCellBits = 4;
+
+    /// <summary>A sort key: the cell, then the place of the finer grid square within it in Z-order.</summary>
+    private static long CellKey(int cellX, int cellZ, int subX, int subZ)
+    {
+        // Floor division: DivRem truncates towards zero, so negative coordinates are moved down a cell.
+        if (subX < 0)
+        {
+            (cellX, subX) = (cellX - 1, subX + SubCells);
+        }
+
+        if (subZ < 0)
+        {
+            (cellZ, subZ) = (cellZ - 1, subZ + SubCells);
+        }
+
+        var zOrder = (subX & 1) | ((subZ & 1) << 1) | ((subX & 2) << 1) | ((subZ & 2) << 2);
+        return ((long)(cellX + (1 << 20)) << 42) | ((long)(cellZ + (1 << 20)) << SubCellBits) | (long)zOrder;
     }
 
     private static void Emit(PieceBuilder piece, string name, MapRect? groundUv, bool isTree, List<PreparedMesh> into)

@@ -19,7 +19,7 @@ public sealed class MapGeometryTests
     [Fact]
     public void No_mesh_passes_the_16_bit_limit_and_every_index_points_at_a_vertex()
     {
-        foreach (var m in zones.Values.SelectMany(g => g.Meshes.Concat(g.LowDetail)))
+        foreach (var m in zones.Values.SelectMany(g => g.Meshes.Concat(LowDetailBuilder.Build(map, map.Zone(g.Zone)))))
         {
             Assert.InRange(m.VertexCount, 1, MeshData.MaxVertices);
             Assert.All(m.Indices, i => Assert.True(i < m.VertexCount));

@@ -46,7 +46,7 @@ public sealed partial class ZoneGeometryBuilder
         b.Props();
         var trees = map.Trees.Where(t => t.Zone == zone.Name).ToList();
         b.TreeTrunks(trees);
-        return new ZoneGeometry(zone.Name, b.mesh.Meshes.ToList(), LowDetailBuilder.Build(map, zone), b.collision, b.boxes, trees);
+        return new ZoneGeometry(zone.Name, b.mesh.Meshes.ToList(), b.collision, b.boxes, trees);
     }
 
     /// <summary>The region whose scene draws something at this point.</summary>

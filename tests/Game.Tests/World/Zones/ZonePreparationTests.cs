@@ -6,8 +6,9 @@ namespace Roamer.Game.Tests.World.Zones;
 
 public sealed class ZonePreparationTests
 {
-    /// <summary>A strip of quads along X from 0 to 40 m sharing their edge vertices: two meshes of one material, 20 m each.</summary>
-    private static List<MeshData> Strip()
+    /// <summary>A strip of quads along X from <paramref name="start"/> to 40 m on sharing their edge vertices: two
+    /// meshes of one material, 20 m each.</summary>
+    private static List<MeshData> Strip(float start = 0f)
     {
         var meshes = new List<MeshData>();
         for (var m = 0; m < 2; m++)
@@ -15,7 +16,7 @@ public sealed class ZonePreparationTests
             var data = new MeshData("road");
             for (var i = 0; i <= 20; i++)
             {
-                var x = i + (m * 20f);
+                var x = start + i + (m * 20f);
                 data.AddVertex(new Vector3(x, 0f, m), Vector3.UnitY, new Vector2(i, 0f), new Rgba32(10, 20, 30, 255));
                 data.AddVertex(new Vector3(x, 0f, m + 1f), Vector3.UnitY, new Vector2(i, 1f), new Rgba32(10, 20, 30, 255));
             }
@@ -34,12 +35,14 @@ public sealed class ZonePreparationTests
     }
 
     [Theory]
-    [InlineData(10f, 4096, 4)] // one piece per 10 m cell
-    [InlineData(40f, 24, 4)] // one cell, cut into pieces of at most 24 vertices
-    public void Splitting_keeps_every_triangle_in_cells_and_pieces_no_larger_than_allowed(float cell, int maxVertices, int pieces)
+    [InlineData(10f, 4096, 4, 0f)] // one piece per 10 m cell
+    [InlineData(40f, 24, 4, 0f)] // one cell, cut into pieces of at most 24 vertices
+    [InlineData(10f, 4096, 4, -20f)] // cells on both sides of zero
+    [InlineData(40f, 4096, 2, -20f)]
+    public void Splitting_keeps_every_triangle_in_cells_and_pieces_no_larger_than_allowed(float cell, int maxVertices, int pieces, float start)
     {
         var into = new List<PreparedMesh>();
-        ZonePreparation.Split(Strip(), cell, maxVertices, null, "strip", into);
+        ZonePreparation.Split(Strip(start), cell, maxVertices, null, "strip", into);
 
         Assert.Equal(pieces, into.Count);
         Assert.All(into, p => Assert.InRange(p.Mesh.VertexCount, 3, maxVertices));
@@ -58,7 +61,7 @@ public sealed class ZonePreparationTests
             Assert.Single(cells);
         }
 
-        var expected = Strip().SelectMany(m => Enumerable.Range(0, m.TriangleCount).Select(t => (m.Positions[m.Indices[t * 3]], m.Positions[m.Indices[(t * 3) + 1]], m.Positions[m.Indices[(t * 3) + 2]])));
+        var expected = Strip(start).SelectMany(m => Enumerable.Range(0, m.TriangleCount).Select(t => (m.Positions[m.Indices[t * 3]], m.Positions[m.Indices[(t * 3) + 1]], m.Positions[m.Indices[(t * 3) + 2]])));
         Assert.Equal(expected.OrderBy(t => t.ToString()), triangles.OrderBy(t => t.ToString()));
     }
 }
