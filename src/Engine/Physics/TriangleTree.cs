@@ -27,6 +27,9 @@ public sealed class TriangleTree
     /// <summary>A contact within this distance of an edge shared with a neighbour is checked against it.</summary>
     private const float EdgeDistance = 0.01f;
 
+    [ThreadStatic]
+    private static BuildScratch? buildScratch;
+
     private readonly TriangleSupport[] triangles;
     private readonly Face[] faces;
     private readonly Node[] nodes;
@@ -39,21 +42,26 @@ public sealed class TriangleTree
             throw new ArgumentException("A triangle tree needs triangles, three indices each.", nameof(indices));
         }
 
+        // Zones build their ground's trees on worker threads by the hundred: the scratch arrays are kept per thread,
+        // so a build makes no garbage beyond the tree itself.
+        var scratch = buildScratch ??= new BuildScratch();
         var count = indices.Length / 3;
-        var centres = new Vector3[count];
-        var order = new int[count];
+        scratch.Reserve(count);
+        var centres = scratch.Centres;
+        var order = scratch.Order;
         for (var t = 0; t < count; t++)
         {
             centres[t] = (vertices[indices[3 * t]] + vertices[indices[(3 * t) + 1]] + vertices[indices[(3 * t) + 2]]) / 3f;
             order[t] = t;
         }
 
-        var built = new List<Node>(Math.Max(1, 2 * count / LeafSize));
-        Build(built, order, 0, count, centres, vertices, indices);
+        var built = scratch.Nodes;
+        built.Clear();
+        Build(built, order, 0, count, centres, scratch.Keys, vertices, indices);
         nodes = GC.AllocateUninitializedArray<Node>(built.Count, pinned: true);
         built.CopyTo(nodes);
         triangles = GC.AllocateUninitializedArray<TriangleSupport>(count, pinned: true);
-        var slot = new int[count];
+        var slot = scratch.Slot;
         for (var i = 0; i < count; i++)
         {
             var t = order[i];
@@ -62,7 +70,7 @@ public sealed class TriangleTree
         }
 
         faces = GC.AllocateUninitializedArray<Face>(count, pinned: true);
-        Neighbours(vertices, indices, slot, faces);
+        Neighbours(vertices, indices, slot, scratch, faces);
         for (var i = 0; i < count; i++)
         {
             ref readonly var tri = ref triangles[i];
@@ -179,12 +187,14 @@ public sealed class TriangleTree
     /// Per edge, the triangle on its other side (by slot in the tree's order), found through corners at the same place
     /// (meshes often give each triangle corners of its own).
     /// </summary>
-    private static void Neighbours(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, int[] slot, Face[] into)
+    private static void Neighbours(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, int[] slot, BuildScratch scratch, Face[] into)
     {
         var count = indices.Length / 3;
-        var edges = new Dictionary<(Vector3, Vector3), int>(count * 3);
-        var across = new int[count * 3];
-        Array.Fill(across, -1);
+        var edges = scratch.Edges;
+        edges.Clear();
+        edges.EnsureCapacity(count * 3);
+        var across = scratch.Across;
+        Array.Fill(across, -1, 0, count * 3);
         for (var t = 0; t < count; t++)
         {
             for (var k = 0; k < 3; k++)
@@ -266,7 +276,7 @@ public sealed class TriangleTree
         min.X <= box.Max.X && max.X >= box.Min.X && min.Y <= box.Max.Y && max.Y >= box.Min.Y && min.Z <= box.Max.Z && max.Z >= box.Min.Z;
 
     /// <summary>Builds the subtree over order[start..end) depth first: a node's left child follows it, its right child is at <see cref="Node.Right"/>.</summary>
-    private static int Build(List<Node> into, int[] order, int start, int end, Vector3[] centres, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    private static int Build(List<Node> into, int[] order, int start, int end, Vector3[] centres, float[] keys, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
         var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
         var (cmin, cmax) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
@@ -294,16 +304,16 @@ public sealed class TriangleTree
         into.Add(default);
         var extent = cmax - cmin;
         var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-        var keys = new float[end - start];
+        // The keys of this range are only needed for its own sort, so the halves reuse the same slots below.
         for (var i = start; i < end; i++)
         {
-            keys[i - start] = centres[order[i]][axis];
+            keys[i] = centres[order[i]][axis];
         }
 
-        keys.AsSpan().Sort(order.AsSpan(start, end - start));
+        keys.AsSpan(start, end - start).Sort(order.AsSpan(start, end - start));
         var mid = (start + end) / 2;
-        Build(into, order, start, mid, centres, vertices, indices);
-        var right = Build(into, order, mid, end, centres, vertices, indices);
+        Build(into, order, start, mid, centres, keys, vertices, indices);
+        var right = Build(into, order, mid, end, centres, keys, vertices, indices);
         into[self] = new Node(min, max, 0, 0, right);
         return self;
     }
@@ -377,6 +387,35 @@ public sealed class TriangleTree
         public Node(Vector3 min, Vector3 max, int start, int count, int right)
             : this((JVector)min, (JVector)max, start, count, right)
         {
+        }
+    }
+
+    /// <summary>A thread's working arrays for building trees, grown to the largest mesh it built.</summary>
+    private sealed class BuildScratch
+    {
+        public Vector3[] Centres { get; private set; } = [];
+
+        public int[] Order { get; private set; } = [];
+
+        public float[] Keys { get; private set; } = [];
+
+        public int[] Slot { get; private set; } = [];
+
+        public int[] Across { get; private set; } = [];
+
+        public List<Node> Nodes { get; } = new();
+
+        public Dictionary<(Vector3, Vector3), int> Edges { get; } = new();
+
+        public void Reserve(int triangles)
+        {
+            if (Centres.Length >= triangles)
+            {
+                return;
+            }
+
+            var n = Math.Max(triangles, Centres.Length * 2);
+            (Centres, Order, Keys, Slot, Across) = (new Vector3[n], new int[n], new float[n], new int[n], new int[n * 3]);
         }
     }
 }
