@@ -38,7 +38,7 @@ public static class ZonePreparation
 
     public static PreparedZone Prepare(MapData map, ZoneInfo zone)
     {
-        var geometry = ZoneGeometryBuilder.Build(map, zone);
+        using var geometry = ZoneGeometryBuilder.Build(map, zone);
         var meshes = new List<PreparedMesh>();
         foreach (var material in geometry.Meshes.GroupBy(m => m.Material))
         {

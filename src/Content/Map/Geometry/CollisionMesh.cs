@@ -2,12 +2,13 @@ using System.Numerics;
 
 namespace Roamer.Content.Map.Geometry;
 
-/// <summary>Triangles for a static mesh collider (ground, road decks, ramps), wound counter-clockwise seen from above.</summary>
-public sealed class CollisionMesh
+/// <summary>Triangles for a static mesh collider (ground, road decks, ramps), wound counter-clockwise seen from above.
+/// Its lists are pooled: dispose it once done with.</summary>
+public sealed class CollisionMesh : IDisposable
 {
-    public List<Vector3> Positions { get; } = new();
+    public PooledList<Vector3> Positions { get; } = new();
 
-    public List<int> Indices { get; } = new();
+    public PooledList<int> Indices { get; } = new();
 
     public int TriangleCount => Indices.Count / 3;
 
@@ -20,5 +21,11 @@ public sealed class CollisionMesh
         Indices.Add(i);
         Indices.Add(i + 1);
         Indices.Add(i + 2);
+    }
+
+    public void Dispose()
+    {
+        Positions.Dispose();
+        Indices.Dispose();
     }
 }

@@ -5,8 +5,9 @@ namespace Roamer.Content.Map.Geometry;
 /// <summary>
 /// A renderer-neutral triangle mesh of one material: positions, normals, uvs, colours and 16-bit indices. Front
 /// faces wind counter-clockwise seen from outside, as GL expects. Never holds more than <see cref="MaxVertices"/>.
+/// Its lists are pooled: dispose a mesh that is done with to give them back.
 /// </summary>
-public sealed class MeshData
+public sealed class MeshData : IDisposable
 {
     public const int MaxVertices = 65535;
 
@@ -14,15 +15,15 @@ public sealed class MeshData
 
     public string Material { get; }
 
-    public List<Vector3> Positions { get; } = new();
+    public PooledList<Vector3> Positions { get; } = new();
 
-    public List<Vector3> Normals { get; } = new();
+    public PooledList<Vector3> Normals { get; } = new();
 
-    public List<Vector2> Uvs { get; } = new();
+    public PooledList<Vector2> Uvs { get; } = new();
 
-    public List<Rgba32> Colours { get; } = new();
+    public PooledList<Rgba32> Colours { get; } = new();
 
-    public List<ushort> Indices { get; } = new();
+    public PooledList<ushort> Indices { get; } = new();
 
     public int VertexCount => Positions.Count;
 
@@ -33,7 +34,7 @@ public sealed class MeshData
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var p in Positions)
+        foreach (var p in Positions.AsSpan())
         {
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
@@ -58,5 +59,14 @@ public sealed class MeshData
         Indices.Add(a);
         Indices.Add(b);
         Indices.Add(c);
+    }
+
+    public void Dispose()
+    {
+        Positions.Dispose();
+        Normals.Dispose();
+        Uvs.Dispose();
+        Colours.Dispose();
+        Indices.Dispose();
     }
 }

@@ -64,4 +64,43 @@ public sealed class ZonePreparationTests
         var expected = Strip(start).SelectMany(m => Enumerable.Range(0, m.TriangleCount).Select(t => (m.Positions[m.Indices[t * 3]], m.Positions[m.Indices[(t * 3) + 1]], m.Positions[m.Indices[(t * 3) + 2]])));
         Assert.Equal(expected.OrderBy(t => t.ToString()), triangles.OrderBy(t => t.ToString()));
     }
+
+    [Fact]
+    public void A_pooled_list_grows_keeps_its_items_and_can_be_filled_again_after_giving_its_array_back()
+    {
+        using var list = new PooledList<int>();
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < 1000; i++)
+            {
+                list.Add(i * 7);
+            }
+
+            Assert.Equal(1000, list.Count);
+            Assert.Equal(Enumerable.Range(0, 1000).Select(i => i * 7), list);
+            Assert.Throws<ArgumentOutOfRangeException>(() => list[1000]);
+            list.Dispose();
+            Assert.Empty(list);
+        }
+    }
+
+    [Fact]
+    public void Preparing_zones_one_after_another_gives_the_same_pieces_as_preparing_each_alone()
+    {
+        // The geometry's lists go back to a shared pool after each zone; what a zone keeps must not be among them.
+        var map = MapContent.Map;
+        var small = map.Zones.Where(z => !z.IsBigZone).OrderBy(z => z.Name, StringComparer.Ordinal).Take(2).ToList();
+        var first = Fingerprint(ZonePreparation.Prepare(map, small[0]));
+        var other = ZonePreparation.Prepare(map, small[1]);
+        var again = Fingerprint(ZonePreparation.Prepare(map, small[0]));
+        ZonePreparation.Prepare(map, small[1]);
+
+        Assert.Equal(first, again);
+        Assert.NotEmpty(other.Meshes);
+    }
+
+    private static List<string> Fingerprint(PreparedZone zone) =>
+        zone.Meshes.Select(m => $"{m.Key} {m.Mesh.VertexCount} {m.Mesh.Vertices.Aggregate(0.0, (sum, v) => sum + v.X + (v.Y * 3) + (v.Z * 7)):R} {m.Mesh.Indices.Sum(i => (long)i)}")
+            .Concat(zone.CollisionTiles.Select(t => $"{t.Vertices.Length} {t.Vertices.Aggregate(0.0, (sum, v) => sum + v.X + (v.Y * 3) + (v.Z * 7)):R}"))
+            .ToList();
 }
