@@ -63,10 +63,10 @@ internal sealed class GpuMesh
             part.Normals.CopyTo(m.NormalsAs<Vector3>());
             part.Uvs.CopyTo(m.TexCoordsAs<Vector2>());
             part.Indices.CopyTo(m.IndicesAs<ushort>());
-            if (part.Colours is { } colours)
+            if (part.HasColours)
             {
                 m.AllocColors();
-                colours.CopyTo(MemoryMarshal.AsBytes(m.ColorsAs<Raylib_cs.Color>()));
+                part.CopyColoursTo(MemoryMarshal.AsBytes(m.ColorsAs<Raylib_cs.Color>()));
             }
 
             if (part.Indices.Length > 0)

@@ -104,9 +104,10 @@ public sealed class HeadlessUploads : EngineSystem
             at += Copy(MemoryMarshal.AsBytes(part.Positions.AsSpan()), at);
             at += Copy(MemoryMarshal.AsBytes(part.Normals.AsSpan()), at);
             at += Copy(MemoryMarshal.AsBytes(part.Uvs.AsSpan()), at);
-            if (part.Colours is { } colours)
+            if (part.HasColours)
             {
-                at += Copy(colours, at);
+                part.CopyColoursTo(new Span<byte>(at, part.VertexCount * 4));
+                at += part.VertexCount * 4;
             }
 
             at += Copy(MemoryMarshal.AsBytes(part.Indices.AsSpan()), at);

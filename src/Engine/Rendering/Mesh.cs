@@ -35,6 +35,8 @@ public sealed class Mesh : ISharedResource
 
     internal ushort[] IndexArray => indices;
 
+    internal Color[]? ColourArray => colors;
+
     public IReadOnlyList<Vector3> Normals => normals;
 
     public IReadOnlyList<Vector2> Uv => uv;

@@ -25,12 +25,14 @@ public sealed class MeshUploadData
     public long Bytes { get; }
 
     /// <summary>Packs the mesh as it is now. A mesh of one sub-mesh over all its triangles goes up as it is (its
-    /// own arrays are shared, read only); only its colours are turned into bytes.</summary>
+    /// own arrays are shared, read only, and its colours turned into bytes only as they are copied), so packing it
+    /// makes no arrays: a zone packs hundreds on a worker thread, and arrays waiting there for their upload would be
+    /// copied by every collection meanwhile.</summary>
     public static MeshUploadData Pack(Mesh mesh)
     {
         if (mesh.SubMeshCount == 1 && mesh.GetSubMesh(0) == (0, mesh.Indices.Count))
         {
-            return new MeshUploadData(mesh.Version, [new Part(mesh.VertexArray, mesh.NormalArray, mesh.UvArray, ColourBytes(mesh, null), mesh.IndexArray)]);
+            return new MeshUploadData(mesh.Version, [Part.Sharing(mesh.VertexArray, mesh.NormalArray, mesh.UvArray, mesh.ColourArray, mesh.IndexArray)]);
         }
 
         var parts = new Part[mesh.SubMeshCount];
@@ -71,19 +73,19 @@ public sealed class MeshUploadData
         return new MeshUploadData(mesh.Version, parts);
     }
 
-    /// <summary>The colours of the given vertices (all when null) as RGBA bytes, or null for a mesh without colours.</summary>
-    private static byte[]? ColourBytes(Mesh mesh, List<int>? used)
+    /// <summary>The colours of the given vertices as RGBA bytes, or null for a mesh without colours.</summary>
+    private static byte[]? ColourBytes(Mesh mesh, List<int> used)
     {
         if (mesh.Colors is not { } source)
         {
             return null;
         }
 
-        var n = used?.Count ?? source.Count;
+        var n = used.Count;
         var colours = new byte[n * 4];
         for (var k = 0; k < n; k++)
         {
-            var (r, g, b, a) = source[used is null ? k : used[k]].ToBytes();
+            var (r, g, b, a) = source[used[k]].ToBytes();
             colours[(k * 4) + 0] = r;
             colours[(k * 4) + 1] = g;
             colours[(k * 4) + 2] = b;
@@ -93,13 +95,86 @@ public sealed class MeshUploadData
         return colours;
     }
 
-    /// <summary>One sub-mesh's vertices and triangles.</summary>
-    public sealed record Part(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, byte[]? Colours, ushort[] Indices)
+    /// <summary>One sub-mesh's vertices and triangles; its colours are RGBA bytes, packed already or made from the
+    /// mesh's own colours as they are copied.</summary>
+    public sealed class Part
     {
+        private readonly byte[]? packedColours;
+        private readonly Core.Color[]? sourceColours;
+
+        public Part(Vector3[] positions, Vector3[] normals, Vector2[] uvs, byte[]? colours, ushort[] indices)
+            : this(positions, normals, uvs, colours, null, indices)
+        {
+        }
+
+        private Part(Vector3[] positions, Vector3[] normals, Vector2[] uvs, byte[]? packed, Core.Color[]? source, ushort[] indices)
+        {
+            Positions = positions;
+            Normals = normals;
+            Uvs = uvs;
+            packedColours = packed;
+            sourceColours = source;
+            Indices = indices;
+        }
+
+        public Vector3[] Positions { get; }
+
+        public Vector3[] Normals { get; }
+
+        public Vector2[] Uvs { get; }
+
+        public ushort[] Indices { get; }
+
+        public bool HasColours => packedColours is not null || sourceColours is not null;
+
+        /// <summary>The colours as RGBA bytes (a new array when they are converted on copy), or null without colours.</summary>
+        public byte[]? Colours
+        {
+            get
+            {
+                if (packedColours is not null || sourceColours is null)
+                {
+                    return packedColours;
+                }
+
+                var bytes = new byte[sourceColours.Length * 4];
+                CopyColoursTo(bytes);
+                return bytes;
+            }
+        }
+
         public int VertexCount => Positions.Length;
 
         public int TriangleCount => Indices.Length / 3;
 
-        public long Bytes => (Positions.Length * 32L) + (Colours?.Length ?? 0) + (Indices.Length * 2L);
+        public long Bytes => (Positions.Length * 32L) + (HasColours ? Positions.Length * 4L : 0L) + (Indices.Length * 2L);
+
+        /// <summary>A part over a mesh's own arrays, its colours converted when copied.</summary>
+        internal static Part Sharing(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Core.Color[]? colours, ushort[] indices) =>
+            new(positions, normals, uvs, null, colours, indices);
+
+        /// <summary>Writes the colours as RGBA bytes, four per vertex.</summary>
+        public void CopyColoursTo(Span<byte> destination)
+        {
+            if (packedColours is not null)
+            {
+                packedColours.CopyTo(destination);
+                return;
+            }
+
+            if (sourceColours is null)
+            {
+                return;
+            }
+
+            for (var k = 0; k < sourceColours.Length; k++)
+            {
+                var (r, g, b, a) = sourceColours[k].ToBytes();
+                destination[(k * 4) + 0] = r;
+                destination[(k * 4) + 1] = g;
+                destination[(k * 4) + 2] = b;
+                destination[(k * 4) + 3] = a;
+            }
+        }
     }
 }
