@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.Tracing;
 using Roamer.Content.Map.Geometry;
 using Roamer.Content.World;
 
@@ -6,14 +7,14 @@ namespace Roamer.Bench;
 
 /// <summary>
 /// What preparing each zone on its worker thread costs: time and bytes allocated for the geometry and for the whole
-/// preparation, and what it hands the main thread (drawn pieces, collision tiles, boxes). Garbage made here is what
+/// preparation, how much of that the zone keeps, the collections it set off, and what it hands the main thread (drawn pieces, collision tiles, boxes). Garbage made here is what
 /// makes the collections that pause the game while a zone streams in.
 /// </summary>
 public sealed class ZonePrepBench : IBenchCommand
 {
     public string Name => "zoneprep";
 
-    public string Description => "per zone: worker preparation time and bytes allocated (geometry, whole), pieces, tiles and boxes handed over";
+    public string Description => "per zone: worker preparation time and bytes allocated (geometry, whole, kept), collections, pieces, tiles and boxes handed over; zoneprep --types: what the allocations are";
 
     public int Run(string[] args)
     {
@@ -23,7 +24,24 @@ public sealed class ZonePrepBench : IBenchCommand
             ZonePreparation.Prepare(map, zone); // warm up the JIT
         }
 
-        Console.WriteLine($"  {"zone",-18} {"geom ms",8} {"geom MB",8} {"prep ms",8} {"prep MB",8} {"pieces",7} {"tiles",6} {"boxes",6}");
+        if (args.Contains("--types"))
+        {
+            // The runtime reports an allocation about every 100 KB with the type that crossed the mark.
+            using var sampler = new AllocationSampler();
+            foreach (var zone in map.Zones)
+            {
+                ZonePreparation.Prepare(map, zone);
+            }
+
+            foreach (var (type, kb) in sampler.Top(25))
+            {
+                Console.WriteLine($"  {kb / 1000.0,8:F1} MB  {type}");
+            }
+
+            return 0;
+        }
+
+        Console.WriteLine($"  {"zone",-18} {"geom ms",8} {"geom MB",8} {"prep ms",8} {"prep MB",8} {"kept MB",8} {"GCs",4} {"pieces",7} {"tiles",6} {"boxes",6}");
         var (totalMs, totalMb) = (0.0, 0.0);
         foreach (var zone in map.Zones)
         {
@@ -33,15 +51,66 @@ public sealed class ZonePrepBench : IBenchCommand
             var geomMs = clock.Elapsed.TotalMilliseconds;
             var geomMb = (GC.GetAllocatedBytesForCurrentThread() - before) / 1e6;
             before = GC.GetAllocatedBytesForCurrentThread();
+            var collections = GC.CollectionCount(0);
             clock.Restart();
             var prepared = ZonePreparation.Prepare(map, zone);
             var prepMs = clock.Elapsed.TotalMilliseconds;
             var prepMb = (GC.GetAllocatedBytesForCurrentThread() - before) / 1e6;
+            collections = GC.CollectionCount(0) - collections;
+            var keptMb = Kept(prepared) / 1e6;
             (totalMs, totalMb) = (totalMs + prepMs, totalMb + prepMb);
-            Console.WriteLine($"  {zone.Name,-18} {geomMs,8:F1} {geomMb,8:F1} {prepMs,8:F1} {prepMb,8:F1} {prepared.Meshes.Count,7} {prepared.CollisionTiles.Count,6} {prepared.Boxes.Count,6}");
+            Console.WriteLine($"  {zone.Name,-18} {geomMs,8:F1} {geomMb,8:F1} {prepMs,8:F1} {prepMb,8:F1} {keptMb,8:F1} {collections,4} {prepared.Meshes.Count,7} {prepared.CollisionTiles.Count,6} {prepared.Boxes.Count,6}");
         }
 
         Console.WriteLine($"  all zones: {totalMs:F0} ms, {totalMb:F0} MB allocated");
         return 0;
+    }
+
+    /// <summary>Bytes of what the zone keeps: its meshes' arrays, collision tiles and lightmaps.</summary>
+    private static long Kept(PreparedZone zone)
+    {
+        var meshes = zone.Meshes.Sum(m => (m.Mesh.VertexCount * 48L) + (m.Mesh.Indices.Count * 2L));
+        var tiles = zone.CollisionTiles.Sum(t => (t.Vertices.Length * 12L) + (t.Indices.Length * 4L));
+        var maps = zone.Lightmaps is null ? 0L : 2L * ZonePreparation.LightmapSize * ZonePreparation.LightmapSize * 16L;
+        return meshes + tiles + maps;
+    }
+
+    /// <summary>Sums the runtime's allocation samples by type.</summary>
+    private sealed class AllocationSampler : EventListener
+    {
+        private readonly Dictionary<string, long> sampled = new();
+
+        public IEnumerable<(string Type, long Kb)> Top(int count)
+        {
+            lock (sampled)
+            {
+                return sampled.OrderByDescending(p => p.Value).Take(count).Select(p => (p.Key, p.Value / 1000)).ToList();
+            }
+        }
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1); // GC keyword
+            }
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName != "GCAllocationTick_V4" || e.Payload is null)
+            {
+                return;
+            }
+
+            var type = e.Payload[e.PayloadNames!.IndexOf("TypeName")] as string ?? "?";
+            var bytes = Convert.ToInt64(e.Payload[e.PayloadNames.IndexOf("AllocationAmount64")], System.Globalization.CultureInfo.InvariantCulture);
+            var heap = Convert.ToInt32(e.Payload[e.PayloadNames.IndexOf("AllocationKind")], System.Globalization.CultureInfo.InvariantCulture) switch { 0 => "small", 1 => "large", _ => "pinned" };
+            lock (sampled)
+            {
+                var key = $"{type} ({heap})";
+                sampled[key] = sampled.GetValueOrDefault(key) + bytes;
+            }
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.Tracing;
 using Roamer.Content.Map.Zones;
 using Roamer.Content.World;
 using Roamer.Engine.Core;
@@ -39,6 +40,7 @@ public sealed class ZonesBench : IBenchCommand
         }
 
         gcDetail = args.Contains("--gc");
+        using var gcTimes = gcDetail ? new GcTimes() : null;
         args = args.Where(a => a != "--gc").ToArray();
         var cycles = Math.Max(2, args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20);
         Log.ToConsole = false;
@@ -70,9 +72,10 @@ public sealed class ZonesBench : IBenchCommand
                 var started = Stopwatch.GetTimestamp();
                 zone.ReloadChallengeScene();
                 var preparedBefore = ZoneScene.LastPreparation;
-                phase = () => ZoneScene.LastPreparation == preparedBefore ? "worker" : "building";
+                var name = zone.nameSceneZone;
+                phase = () => (ZoneScene.LastPreparation == preparedBefore ? "worker " : "building ") + name;
                 var frames = Frames(host, 200_000, () => !zone.isLoading, untilDone: true);
-                phase = () => "settling";
+                phase = () => "settling " + name;
                 var wall = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 var loadedAt = frames.Count;
                 var prepared = ZoneScene.LastPreparation;
@@ -122,6 +125,11 @@ public sealed class ZonesBench : IBenchCommand
         Console.WriteLine($"longest streaming frame / idle median (headless, uploads counted): {longest / median:F1}x (target <= 1.5x)");
         Console.WriteLine($"frames with a GC pause: {paused.Count}, pauses up to {(paused.Count > 0 ? paused.Max(f => f.GcMs) : 0):F2} ms; longest frame without one {quiet.Max(f => f.Ms):F2} ms ({quiet.Max(f => f.Ms) / median:F1}x), 99th percentile {Percentile(quiet, 0.99):F2} ms; longest frame less its pause {streaming.Max(f => f.Ms - f.GcMs):F2} ms");
         Console.WriteLine($"first (cold) cycle: longest frame {coldLongest:F2} ms");
+        if (gcDetail)
+        {
+            Console.WriteLine("longest frames without a GC pause: " + string.Join(", ", quiet.OrderByDescending(f => f.Ms).Take(8).Select(f => $"{f.Ms:F2} ms ({f.Phase})")));
+        }
+
         Console.WriteLine($"longest/median as 60 fps frames (a frame lasts at least {FrameAt60:F1} ms): {Math.Max(FrameAt60, longest) / Math.Max(FrameAt60, median):F2}x");
         Report(loads);
         Console.WriteLine($"managed memory after 1 cycle {afterOne / 1e6:F1} MB, after {cycles}: {afterAll / 1e6:F1} MB, ratio {(double)afterAll / afterOne:F2}x (target <= 1.1x)");
@@ -257,10 +265,11 @@ public sealed class ZonesBench : IBenchCommand
             host.Step();
             var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             var gcMs = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
-            frames.Add(new Frame(ms, gcMs));
+            frames.Add(new Frame(ms, gcMs, gcDetail ? phase() : ""));
             if (gcDetail && gcMs > 0.3)
             {
                 var info = GC.GetGCMemoryInfo(GCKind.Any);
+                Console.WriteLine($"    {phase(),-8} {GcTimes.Last}");
                 Console.WriteLine($"    {phase(),-8} gc#{info.Index} gen{info.Generation} pause {gcMs:F2} ms frame {ms:F2}, promoted {info.PromotedBytes / 1e6:F2} MB, compacted {info.Compacted}, gen0 {info.GenerationInfo[0].SizeAfterBytes / 1e6:F1} gen1 {info.GenerationInfo[1].SizeAfterBytes / 1e6:F1} gen2 {info.GenerationInfo[2].SizeAfterBytes / 1e6:F1} loh {info.GenerationInfo[3].SizeAfterBytes / 1e6:F1} poh {info.GenerationInfo[4].SizeAfterBytes / 1e6:F1} MB");
             }
         }
@@ -289,7 +298,52 @@ public sealed class ZonesBench : IBenchCommand
     }
 
     /// <summary>One frame's wall time and the garbage-collection pause inside it.</summary>
-    private readonly record struct Frame(double Ms, double GcMs);
+    private readonly record struct Frame(double Ms, double GcMs, string Phase = "");
 
     private sealed record Load(string Zone, int Frames, double WallMs, double PrepareMs, double MainMs, double AllMainMs, double LongestMs);
+
+    /// <summary>With --gc: how long the last collection took to stop the threads, to collect, and to start them again.</summary>
+    private sealed class GcTimes : EventListener
+    {
+        private DateTime suspendBegin;
+        private DateTime suspendEnd;
+        private DateTime gcStart;
+        private DateTime gcEnd;
+        private DateTime restartBegin;
+
+        public static string Last { get; private set; } = "";
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                EnableEvents(source, EventLevel.Informational, (EventKeywords)0x1);
+            }
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            switch (e.EventName)
+            {
+                case "GCSuspendEEBegin_V1":
+                    suspendBegin = e.TimeStamp;
+                    break;
+                case "GCSuspendEEEnd_V1":
+                    suspendEnd = e.TimeStamp;
+                    break;
+                case "GCStart_V2":
+                    gcStart = e.TimeStamp;
+                    break;
+                case "GCEnd_V1":
+                    gcEnd = e.TimeStamp;
+                    break;
+                case "GCRestartEEBegin_V1":
+                    restartBegin = e.TimeStamp;
+                    break;
+                case "GCRestartEEEnd_V1":
+                    Last = $"suspend {(suspendEnd - suspendBegin).TotalMilliseconds:F2} ms, suspended to start {(gcStart - suspendEnd).TotalMilliseconds:F2}, collect {(gcEnd - gcStart).TotalMilliseconds:F2}, to restart {(restartBegin - gcEnd).TotalMilliseconds:F2}, restart {(e.TimeStamp - restartBegin).TotalMilliseconds:F2}";
+                    break;
+            }
+        }
+    }
 }
