@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Diagnostics.Tracing;
 using Roamer.Content.Map.Zones;
 using Roamer.Content.World;
 using Roamer.Engine.Core;
@@ -40,7 +39,6 @@ public sealed class ZonesBench : IBenchCommand
         }
 
         gcDetail = args.Contains("--gc");
-        using var gcTimes = gcDetail ? new GcTimes() : null;
         args = args.Where(a => a != "--gc").ToArray();
         var cycles = Math.Max(2, args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20);
         Log.ToConsole = false;
@@ -269,7 +267,6 @@ public sealed class ZonesBench : IBenchCommand
             if (gcDetail && gcMs > 0.3)
             {
                 var info = GC.GetGCMemoryInfo(GCKind.Any);
-                Console.WriteLine($"    {phase(),-8} {GcTimes.Last}");
                 Console.WriteLine($"    {phase(),-8} gc#{info.Index} gen{info.Generation} pause {gcMs:F2} ms frame {ms:F2}, promoted {info.PromotedBytes / 1e6:F2} MB, compacted {info.Compacted}, gen0 {info.GenerationInfo[0].SizeAfterBytes / 1e6:F1} gen1 {info.GenerationInfo[1].SizeAfterBytes / 1e6:F1} gen2 {info.GenerationInfo[2].SizeAfterBytes / 1e6:F1} loh {info.GenerationInfo[3].SizeAfterBytes / 1e6:F1} poh {info.GenerationInfo[4].SizeAfterBytes / 1e6:F1} MB");
             }
         }
@@ -301,49 +298,4 @@ public sealed class ZonesBench : IBenchCommand
     private readonly record struct Frame(double Ms, double GcMs, string Phase = "");
 
     private sealed record Load(string Zone, int Frames, double WallMs, double PrepareMs, double MainMs, double AllMainMs, double LongestMs);
-
-    /// <summary>With --gc: how long the last collection took to stop the threads, to collect, and to start them again.</summary>
-    private sealed class GcTimes : EventListener
-    {
-        private DateTime suspendBegin;
-        private DateTime suspendEnd;
-        private DateTime gcStart;
-        private DateTime gcEnd;
-        private DateTime restartBegin;
-
-        public static string Last { get; private set; } = "";
-
-        protected override void OnEventSourceCreated(EventSource source)
-        {
-            if (source.Name == "Microsoft-Windows-DotNETRuntime")
-            {
-                EnableEvents(source, EventLevel.Informational, (EventKeywords)0x1);
-            }
-        }
-
-        protected override void OnEventWritten(EventWrittenEventArgs e)
-        {
-            switch (e.EventName)
-            {
-                case "GCSuspendEEBegin_V1":
-                    suspendBegin = e.TimeStamp;
-                    break;
-                case "GCSuspendEEEnd_V1":
-                    suspendEnd = e.TimeStamp;
-                    break;
-                case "GCStart_V2":
-                    gcStart = e.TimeStamp;
-                    break;
-                case "GCEnd_V1":
-                    gcEnd = e.TimeStamp;
-                    break;
-                case "GCRestartEEBegin_V1":
-                    restartBegin = e.TimeStamp;
-                    break;
-                case "GCRestartEEEnd_V1":
-                    Last = $"suspend {(suspendEnd - suspendBegin).TotalMilliseconds:F2} ms, suspended to start {(gcStart - suspendEnd).TotalMilliseconds:F2}, collect {(gcEnd - gcStart).TotalMilliseconds:F2}, to restart {(restartBegin - gcEnd).TotalMilliseconds:F2}, restart {(e.TimeStamp - restartBegin).TotalMilliseconds:F2}";
-                    break;
-            }
-        }
-    }
 }
