@@ -87,13 +87,28 @@ public sealed class Animator : Behaviour
         Advance(Time.DeltaTime * Speed * state.Speed);
     }
 
+    private bool ConditionsHold(IReadOnlyList<AnimatorCondition> conditions)
+    {
+        for (var i = 0; i < conditions.Count; i++)
+        {
+            if (GetBool(conditions[i].Parameter) != conditions[i].Value)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private void TakeTransition()
     {
-        foreach (var t in controller!.Transitions)
+        var transitions = controller!.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if ((t.From is null ? t.To != state!.Name : t.From == state!.Name)
                 && (t.ExitTime is not { } exit || NormalizedTime >= exit)
-                && t.Conditions.All(c => GetBool(c.Parameter) == c.Value))
+                && ConditionsHold(t.Conditions))
             {
                 var next = controller.States[t.To];
                 var start = 0f;

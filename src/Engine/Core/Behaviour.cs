@@ -17,7 +17,30 @@ namespace Roamer.Engine.Core;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    /// <summary>Per behaviour type, whether it has an OnCollisionStay of its own (looked up once per type).</summary>
+    private static readonly Dictionary<Type, bool> StayListeners = new();
+
     private bool enabled = true;
+
+    /// <summary>
+    /// True when this behaviour's type overrides <see cref="OnCollisionStay"/>. Bodies resting on the ground touch it
+    /// every physics step; without a listener their stay reports are not made at all.
+    /// </summary>
+    internal bool ListensToCollisionStay
+    {
+        get
+        {
+            var type = GetType();
+            if (!StayListeners.TryGetValue(type, out var listens))
+            {
+                var method = type.GetMethod(nameof(OnCollisionStay), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, [typeof(Collision)]);
+                listens = method is not null && method.DeclaringType != typeof(Behaviour);
+                StayListeners[type] = listens;
+            }
+
+            return listens;
+        }
+    }
 
     internal bool Awakened { get; private set; }
 

@@ -34,11 +34,14 @@ public sealed class CoroutineScheduler
     }
 
     /// <summary>Resumes routines waiting for a frame, game or real time, another routine or a condition.</summary>
-    internal void ResumeFrameWaits() => Resume(c => IsReady(c));
+    internal void ResumeFrameWaits() => Resume(isReady ??= IsReady);
 
-    internal void ResumeAfterFixedStep() => Resume(c => c.Waiting is WaitForFixedUpdate);
+    internal void ResumeAfterFixedStep() => Resume(static c => c.Waiting is WaitForFixedUpdate);
 
-    internal void ResumeEndOfFrame() => Resume(c => c.Waiting is WaitForEndOfFrame);
+    internal void ResumeEndOfFrame() => Resume(static c => c.Waiting is WaitForEndOfFrame);
+
+    /// <summary><see cref="IsReady"/> as a delegate made once rather than every frame.</summary>
+    private Func<Coroutine, bool>? isReady;
 
     private void Resume(Func<Coroutine, bool> ready)
     {

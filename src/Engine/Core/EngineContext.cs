@@ -14,6 +14,7 @@ public sealed class EngineContext : IDisposable
     private readonly List<EngineObject> destroyQueue = new();
     // Replaced, never changed in place: a system may join while the frame loop walks the current list.
     private EngineSystem[] systems = [];
+    private Action<Behaviour, Action<Behaviour>>? guardCall;
 
     public EngineContext()
     {
@@ -57,7 +58,24 @@ public sealed class EngineContext : IDisposable
         systems = [.. systems.Append(system).OrderBy(s => s.Order)];
 
     public T? GetSystem<T>()
-        where T : EngineSystem => systems.OfType<T>().FirstOrDefault();
+        where T : EngineSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The systems in their order, as the array itself, for loops that run every frame.</summary>
+    internal EngineSystem[] SystemArray => systems;
+
+    /// <summary><see cref="Guard"/> as one delegate, made once: a method group would make a new one each frame.</summary>
+    internal Action<Behaviour, Action<Behaviour>> GuardCall => guardCall ??= Guard;
 
     /// <summary>Calls into a behaviour; an exception is logged with its source and the frame goes on.</summary>
     internal void Guard(Behaviour b, Action<Behaviour> call)

@@ -34,24 +34,24 @@ public sealed class FrameLoop
     {
         var clock = context.Clock;
         clock.BeginFrame(realDelta);
-        var systems = context.Systems;
+        var systems = context.SystemArray;
 
         foreach (var s in systems)
         {
             s.BeginFrame();
         }
 
-        context.Behaviours.RunPendingStarts(context.Guard);
+        context.Behaviours.RunPendingStarts(context.GuardCall);
         RunPhysicsSteps(clock, systems);
-        context.Behaviours.RunPendingStarts(context.Guard);
+        context.Behaviours.RunPendingStarts(context.GuardCall);
 
-        context.Behaviours.ForEachStarted(context.Guard, static b => b.RunUpdate());
+        context.Behaviours.ForEachStarted(context.GuardCall, static b => b.RunUpdate());
         context.Coroutines.ResumeFrameWaits();
         context.Timers.Tick();
         context.Scenes.PumpAsync();
         context.Resources.PumpAsync();
 
-        context.Behaviours.ForEachStarted(context.Guard, static b => b.RunLateUpdate());
+        context.Behaviours.ForEachStarted(context.GuardCall, static b => b.RunLateUpdate());
         foreach (var s in systems)
         {
             s.LateFrame();
@@ -75,7 +75,7 @@ public sealed class FrameLoop
         }
     }
 
-    private void RunPhysicsSteps(EngineClock clock, IReadOnlyList<EngineSystem> systems)
+    private void RunPhysicsSteps(EngineClock clock, EngineSystem[] systems)
     {
         accumulator += clock.DeltaTime;
         var dt = clock.FixedDeltaTime;
@@ -88,7 +88,7 @@ public sealed class FrameLoop
             clock.InFixedStep = true;
             try
             {
-                context.Behaviours.ForEachStarted(context.Guard, static b => b.RunFixedUpdate());
+                context.Behaviours.ForEachStarted(context.GuardCall, static b => b.RunFixedUpdate());
                 foreach (var s in systems)
                 {
                     s.FixedStep(dt);

@@ -205,8 +205,10 @@ public sealed class SceneCollection
     {
         foreach (var go in AllObjects(includeInactive))
         {
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.Enabled))
                 {
                     yield return t;

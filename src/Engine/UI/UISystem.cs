@@ -218,8 +218,10 @@ public sealed class UISystem : EngineSystem
 
     internal static bool HasHandler(GameObject go)
     {
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is IUIPointerHandler && (c is not Behaviour b || b.IsActiveAndEnabled))
             {
                 return true;
@@ -236,8 +238,10 @@ public sealed class UISystem : EngineSystem
             return;
         }
 
-        foreach (var c in t.GameObject.Components)
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is UIWidget w && w.IsActiveAndEnabled)
             {
                 into.Add((w, w.Panel?.Depth ?? 0, into.Count));
