@@ -129,6 +129,16 @@ public sealed partial class PhysicsSystem
 
     private void Deliver(Arbiter arbiter, Pair pair, Vector3? closing, bool isNew)
     {
+        if (isNew || ListensToStay(pair.A, pair.ColliderA) || ListensToStay(pair.B, pair.ColliderB))
+        {
+            // In a method of its own: the points' conversion captures the pair, and a captured parameter's closure
+            // is made on entry, even for the contacts nobody listens to.
+            SendContacts(arbiter, pair, closing, isNew);
+        }
+    }
+
+    private void SendContacts(Arbiter arbiter, Pair pair, Vector3? closing, bool isNew)
+    {
         ref var cd = ref arbiter.Handle.Data;
         var b1 = arbiter.Body1;
         contactScratch.Clear();
@@ -201,6 +211,36 @@ public sealed partial class PhysicsSystem
         });
     }
 
+    /// <summary>Whether a behaviour that would be told of a staying contact (see <see cref="SendTo"/>) wants to hear of it.</summary>
+    private static bool ListensToStay(PhysicsBody body, Collider? collider)
+    {
+        if (collider is null)
+        {
+            return false;
+        }
+
+        return ListensToStay(collider.GameObject) || (body.GameObject != collider.GameObject && ListensToStay(body.GameObject));
+    }
+
+    private static bool ListensToStay(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return false;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } b && b.ListensToCollisionStay)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Calls behaviours on the collider's object and, when it differs, on the rigid body's object.</summary>
     private static void SendTo(PhysicsBody body, Collider collider, Action<Behaviour> call)
     {
@@ -240,7 +280,7 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Two touching bodies and the colliders that touch, seen from A.</summary>
-    private sealed record Pair(PhysicsBody A, PhysicsBody B, Collider? ColliderA, Collider? ColliderB)
+    private readonly record struct Pair(PhysicsBody A, PhysicsBody B, Collider? ColliderA, Collider? ColliderB)
     {
         public Pair Flipped => new(B, A, ColliderB, ColliderA);
     }

@@ -102,6 +102,39 @@ public sealed class ContactAndQueryTests : IDisposable
         Assert.DoesNotContain("CollisionExit:ground", ballLog.Events);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_resting_on_the_ground_is_reported_every_step_to_a_listener_on_either_side(bool listenerOnGround)
+    {
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var box = Box("box", new Vector3(0f, 0.5f, 0f));
+        var listener = (listenerOnGround ? ground : box.GameObject).AddComponent<StayCounter>();
+        host.StepSeconds(1f);
+        var before = listener.Stays;
+
+        host.StepSeconds(1f);
+
+        // One report a physics step, from the other side's point of view.
+        Assert.InRange(listener.Stays - before, (int)(0.9f / Time.FixedDeltaTime), (int)(1.1f / Time.FixedDeltaTime));
+        Assert.Equal(listenerOnGround ? "box" : "ground", listener.LastOther);
+    }
+
+    private sealed class StayCounter : Behaviour
+    {
+        public int Stays { get; private set; }
+
+        public string? LastOther { get; private set; }
+
+        protected override void OnCollisionStay(Collision collision)
+        {
+            Stays++;
+            LastOther = collision.Collider.Name;
+        }
+    }
+
     [Fact]
     public void A_bounce_off_the_ground_reports_exit()
     {
