@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Diagnostics.Tracing;
 using Roamer.Content.Map.Geometry;
 using Roamer.Content.World;
 
@@ -73,44 +72,5 @@ public sealed class ZonePrepBench : IBenchCommand
         var tiles = zone.CollisionTiles.Sum(t => (t.Vertices.Length * 12L) + (t.Indices.Length * 4L));
         var maps = zone.Lightmaps is null ? 0L : 2L * ZonePreparation.LightmapSize * ZonePreparation.LightmapSize * 16L;
         return meshes + tiles + maps;
-    }
-
-    /// <summary>Sums the runtime's allocation samples by type.</summary>
-    private sealed class AllocationSampler : EventListener
-    {
-        private readonly Dictionary<string, long> sampled = new();
-
-        public IEnumerable<(string Type, long Kb)> Top(int count)
-        {
-            lock (sampled)
-            {
-                return sampled.OrderByDescending(p => p.Value).Take(count).Select(p => (p.Key, p.Value / 1000)).ToList();
-            }
-        }
-
-        protected override void OnEventSourceCreated(EventSource source)
-        {
-            if (source.Name == "Microsoft-Windows-DotNETRuntime")
-            {
-                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1); // GC keyword
-            }
-        }
-
-        protected override void OnEventWritten(EventWrittenEventArgs e)
-        {
-            if (e.EventName != "GCAllocationTick_V4" || e.Payload is null)
-            {
-                return;
-            }
-
-            var type = e.Payload[e.PayloadNames!.IndexOf("TypeName")] as string ?? "?";
-            var bytes = Convert.ToInt64(e.Payload[e.PayloadNames.IndexOf("AllocationAmount64")], System.Globalization.CultureInfo.InvariantCulture);
-            var heap = Convert.ToInt32(e.Payload[e.PayloadNames.IndexOf("AllocationKind")], System.Globalization.CultureInfo.InvariantCulture) switch { 0 => "small", 1 => "large", _ => "pinned" };
-            lock (sampled)
-            {
-                var key = $"{type} ({heap})";
-                sampled[key] = sampled.GetValueOrDefault(key) + bytes;
-            }
-        }
     }
 }

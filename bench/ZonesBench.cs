@@ -29,7 +29,7 @@ public sealed class ZonesBench : IBenchCommand
 
     public string Name => "zones";
 
-    public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES] [--gc]; in a window (xvfb-run): zones --window [CYCLES]";
+    public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES] [--gc] [--types]; in a window (xvfb-run): zones --window [CYCLES]";
 
     public int Run(string[] args)
     {
@@ -39,7 +39,8 @@ public sealed class ZonesBench : IBenchCommand
         }
 
         gcDetail = args.Contains("--gc");
-        args = args.Where(a => a != "--gc").ToArray();
+        var types = args.Contains("--types");
+        args = args.Where(a => a != "--gc" && a != "--types").ToArray();
         var cycles = Math.Max(2, args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20);
         Log.ToConsole = false;
         using var host = new HeadlessHost();
@@ -50,12 +51,15 @@ public sealed class ZonesBench : IBenchCommand
         host.StepUntil(() => zones.All(z => !z.isLoading) && !Settling(host), 100_000);
         host.StepFrames(300);
 
+        var idleAllocated = GC.GetAllocatedBytesForCurrentThread();
         var idle = Frames(host, 600, () => false);
+        var idleBytes = (GC.GetAllocatedBytesForCurrentThread() - idleAllocated) / 600.0;
         var median = Median(idle.Select(f => f.Ms));
         var streaming = new List<Frame>();
         var loads = new List<Load>();
         var clock = Stopwatch.StartNew();
         var (afterOne, workingOne) = (0L, 0L);
+        AllocationSampler? sampler = null;
         var coldLongest = 0.0;
         for (var c = 0; c < cycles; c++)
         {
@@ -68,6 +72,7 @@ public sealed class ZonesBench : IBenchCommand
 
                 var installing = zone.needInstall && !zone.alreadyInstalled;
                 var started = Stopwatch.GetTimestamp();
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
                 zone.ReloadChallengeScene();
                 var preparedBefore = ZoneScene.LastPreparation;
                 var name = zone.nameSceneZone;
@@ -81,6 +86,7 @@ public sealed class ZonesBench : IBenchCommand
                 // as streaming too, until all are done, and a few quiet frames more.
                 frames.AddRange(Frames(host, 100_000, () => !Settling(host), untilDone: true));
                 frames.AddRange(Frames(host, 60, () => false));
+                var mainMb = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1e6;
                 var load = new Load(
                     zone.nameSceneZone,
                     loadedAt,
@@ -91,7 +97,7 @@ public sealed class ZonesBench : IBenchCommand
                     frames.Max(f => f.Ms));
                 if (c == 0 || c == cycles - 1)
                 {
-                    Console.WriteLine($"  {c + 1} {zone.nameSceneZone,-17} in after {loadedAt,5} frames / {wall,6:F0} ms, settled after {frames.Count - 60,5} (worker {load.PrepareMs,4:F0} ms, main thread {load.MainMs,5:F1} ms until in, {load.AllMainMs,5:F1} ms in all), longest {load.LongestMs,6:F2} ms{(installing ? " (first visit: installed at once behind the change-zone panel, not counted)" : "")}");
+                    Console.WriteLine($"  {c + 1} {zone.nameSceneZone,-17} in after {loadedAt,5} frames / {wall,6:F0} ms, settled after {frames.Count - 60,5} (worker {load.PrepareMs,4:F0} ms, main thread {load.MainMs,5:F1} ms until in, {load.AllMainMs,5:F1} ms in all, {mainMb,4:F1} MB allocated), longest {load.LongestMs,6:F2} ms{(installing ? " (first visit: installed at once behind the change-zone panel, not counted)" : "")}");
                 }
 
                 // The first cycle runs cold (code compiled on first use), as the session's start behind its loading screen does.
@@ -108,7 +114,20 @@ public sealed class ZonesBench : IBenchCommand
             if (c == 0)
             {
                 (afterOne, workingOne) = Memory();
+                // Allocations are sampled from the second cycle on, when nothing is compiled or made for the first time.
+                sampler = types ? new AllocationSampler() : null;
             }
+        }
+
+        if (sampler is not null)
+        {
+            Console.WriteLine("allocated while streaming, by type (sampled, worker and main thread):");
+            foreach (var (type, kb) in sampler.Top(30))
+            {
+                Console.WriteLine($"  {kb / 1000.0,8:F1} MB  {type}");
+            }
+
+            sampler.Dispose();
         }
 
         var (afterAll, workingAll) = Memory();
@@ -117,7 +136,7 @@ public sealed class ZonesBench : IBenchCommand
         var quiet = streaming.Where(f => f.GcMs == 0.0).ToList();
         var paused = streaming.Where(f => f.GcMs > 0.0).ToList();
         var budget = host.Context.Scenes.Budget;
-        Console.WriteLine($"idle frame median {median:F3} ms; streaming budget {budget.PerFrame.TotalMilliseconds:F3} ms a frame ({budget.Share:P0} of the measured frame)");
+        Console.WriteLine($"idle frame median {median:F3} ms, {idleBytes / 1000:F1} KB allocated a frame; streaming budget {budget.PerFrame.TotalMilliseconds:F3} ms a frame ({budget.Share:P0} of the measured frame)");
         Console.WriteLine($"mesh uploads counted: {uploads?.Uploads ?? 0} meshes, {(uploads?.UploadedBytes ?? 0) / 1e6:F0} MB copied twice");
         Console.WriteLine($"while streaming (cycles 2..{cycles}): {streaming.Count} frames, longest {longest:F2} ms, 99th percentile {Percentile(streaming, 0.99):F2} ms, 99.9th {Percentile(streaming, 0.999):F2} ms");
         Console.WriteLine($"longest streaming frame / idle median (headless, uploads counted): {longest / median:F1}x (target <= 1.5x)");
