@@ -84,7 +84,9 @@ public sealed class ZonesBench : IBenchCommand
                 var prepared = ZoneScene.LastPreparation;
                 // The zone's pieces come on and its meshes are uploaded over the frames after it is in: those count
                 // as streaming too, until all are done, and a few quiet frames more.
-                frames.AddRange(Frames(host, 100_000, () => !Settling(host), untilDone: true));
+                // Looked up once: walking the world between frames would make garbage the measured frames collect.
+                var waiting = EngineObject.FindObjectsOfType<StaggeredActivation>().ToList();
+                frames.AddRange(Frames(host, 100_000, () => !Settling(host, waiting), untilDone: true));
                 frames.AddRange(Frames(host, 60, () => false));
                 var mainMb = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1e6;
                 var load = new Load(
@@ -256,9 +258,23 @@ public sealed class ZonesBench : IBenchCommand
     private static double Window(Load load, double budgetMs) => load.PrepareMs + (Math.Ceiling(load.MainMs / budgetMs) * WindowFrameMs);
 
     /// <summary>True while a loaded zone still has pieces to switch on or meshes to upload.</summary>
-    private static bool Settling(HeadlessHost host) =>
-        (host.Context.GetSystem<HeadlessUploads>()?.Waiting ?? 0) > 0
-        || EngineObject.FindObjectsOfType<StaggeredActivation>().Any(s => s.Waiting > 0);
+    private static bool Settling(HeadlessHost host, List<StaggeredActivation>? waiting = null)
+    {
+        if ((host.Context.GetSystem<HeadlessUploads>()?.Waiting ?? 0) > 0)
+        {
+            return true;
+        }
+
+        foreach (var s in waiting ?? EngineObject.FindObjectsOfType<StaggeredActivation>().ToList())
+        {
+            if (!s.IsDestroyed && s.Waiting > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static void Unload(HeadlessHost host, LevelZone zone)
     {

@@ -242,7 +242,6 @@ public sealed class SceneCollection
     internal void PumpAsync()
     {
         Budget.NextFrame();
-        PaceGc();
         if (pendingAsync.Count == 0)
         {
             return;
@@ -266,26 +265,6 @@ public sealed class SceneCollection
         }
 
         Budget.End(started);
-    }
-
-    private long lastGcAllocated;
-    private static readonly long PaceBytes = long.Parse(Environment.GetEnvironmentVariable("PACE_KB") ?? "0") * 1024;
-    private static readonly int PaceGen = int.Parse(Environment.GetEnvironmentVariable("PACE_GEN") ?? "1");
-    private static readonly bool PaceCompact = Environment.GetEnvironmentVariable("PACE_COMPACT") == "1";
-
-    private void PaceGc()
-    {
-        if (PaceBytes == 0)
-        {
-            return;
-        }
-
-        var now = GC.GetTotalAllocatedBytes();
-        if (now - lastGcAllocated > PaceBytes)
-        {
-            GC.Collect(PaceGen, GCCollectionMode.Forced, blocking: true, compacting: PaceCompact);
-            lastGcAllocated = GC.GetTotalAllocatedBytes();
-        }
     }
 
     /// <summary>End of frame: unloads, then synchronous loads, in the order they were asked for.</summary>
