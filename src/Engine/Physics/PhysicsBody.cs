@@ -51,6 +51,12 @@ internal sealed class PhysicsBody
 
     public bool IsStatic => Owner is null;
 
+    /// <summary>Where the body sits in the system's list, so removing one of thousands does not search for it.</summary>
+    public int ListIndex { get; set; } = -1;
+
+    /// <summary>Set once the body touched something or went into a trigger; a body that never did has no pairs to forget.</summary>
+    public bool EverPaired { get; set; }
+
     /// <summary>The first collider: what the other side of a contact or a trigger sees.</summary>
     public Collider? PrimaryCollider => Colliders.Count > 0 ? Colliders[0] : StaticCollider;
 

@@ -199,7 +199,7 @@ public sealed partial class PhysicsSystem
         body.BeginCollide += beginCollide;
         rb.Body = pb;
         bodyByOwner[rb] = pb;
-        bodies.Add(pb);
+        AddToList(pb);
     }
 
     private void CreateStatic(Collider collider)
@@ -230,7 +230,12 @@ public sealed partial class PhysicsSystem
         // broad phase, and a static shape added as moving would be tracked as such until the body falls asleep.
         body.MotionType = MotionType.Static;
         pb.Teleport();
-        body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+        // One at a time: the library takes a sequence, and walking a list through it boxes its enumerator.
+        foreach (var s in shapeScratch)
+        {
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+        }
+
         foreach (var s in shapeScratch)
         {
             World.DynamicTree.DeactivateProxy(s);
@@ -240,7 +245,7 @@ public sealed partial class PhysicsSystem
         body.Restitution = collider.Bounciness;
         bodyByOwner[collider] = pb;
         bodyByCollider[collider] = pb;
-        bodies.Add(pb);
+        AddToList(pb);
     }
 
     private void CreateStaticMesh(MeshCollider collider)
@@ -267,7 +272,29 @@ public sealed partial class PhysicsSystem
         World.DynamicTree.AddProxy(mesh, active: false);
         bodyByOwner[collider] = pb;
         bodyByCollider[collider] = pb;
+        AddToList(pb);
+    }
+
+    private void AddToList(PhysicsBody pb)
+    {
+        pb.ListIndex = bodies.Count;
         bodies.Add(pb);
+    }
+
+    /// <summary>Swap-removal: a zone unloading takes thousands of static bodies away in one frame.</summary>
+    private void RemoveFromList(PhysicsBody pb)
+    {
+        var at = pb.ListIndex;
+        if (at < 0 || at >= bodies.Count || bodies[at] != pb)
+        {
+            return;
+        }
+
+        var last = bodies[^1];
+        bodies[at] = last;
+        last.ListIndex = at;
+        bodies.RemoveAt(bodies.Count - 1);
+        pb.ListIndex = -1;
     }
 
     private void RemoveBody(PhysicsBody pb)
@@ -306,7 +333,7 @@ public sealed partial class PhysicsSystem
         }
 
         bodyByOwner.Remove(pb.Owner ?? (object)pb.StaticCollider!);
-        bodies.Remove(pb);
+        RemoveFromList(pb);
         ForgetPairs(pb);
         World.Remove(pb.Body);
     }

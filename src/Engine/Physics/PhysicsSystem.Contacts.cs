@@ -88,6 +88,7 @@ public sealed partial class PhysicsSystem
                 var (ca, cb) = CollidersOf(ref cd, a, b);
                 var pair = new Pair(a, b, ca, cb);
                 touchingNext[key] = pair;
+                (a.EverPaired, b.EverPaired) = (true, true);
                 var isNew = !touching.ContainsKey(key);
                 Vector3? closing = null;
                 if (isNew && impacts.TryGetValue(key, out var impact))
@@ -105,6 +106,7 @@ public sealed partial class PhysicsSystem
             if (!touchingNext.ContainsKey(key) && impact.Points.Length > 0)
             {
                 touchingNext[key] = impact.Pair;
+                (impact.Pair.A.EverPaired, impact.Pair.B.EverPaired) = (true, true);
                 var p = impact.Pair;
                 var forA = Array.ConvertAll(impact.Points, c => c with { ThisCollider = p.ColliderA, OtherCollider = p.ColliderB });
                 var forB = Array.ConvertAll(impact.Points, c => c with { Normal = -c.Normal, ThisCollider = p.ColliderB, OtherCollider = p.ColliderA });
@@ -270,6 +272,11 @@ public sealed partial class PhysicsSystem
 
     private void ForgetPairs(PhysicsBody pb)
     {
+        if (!pb.EverPaired)
+        {
+            return;
+        }
+
         foreach (var key in touching.Where(p => p.Value.A == pb || p.Value.B == pb).Select(p => p.Key).ToArray())
         {
             touching.Remove(key);

@@ -265,6 +265,7 @@ public sealed partial class PhysicsSystem
 
         if (endInside && !was)
         {
+            pb.EverPaired = true;
             inside.Add(key);
             insideOrder.Add(key);
         }
