@@ -282,14 +282,48 @@ public sealed class GameObject : EngineObject
     /// <summary>Re-evaluates the activity of every component in this subtree.</summary>
     internal void RefreshTree()
     {
-        foreach (var c in components.ToArray())
+        // Snapshots, as a callback may add components or move children; pooled, because switching a zone's pieces
+        // on walks thousands of objects.
+        var count = components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(snapshot);
+        try
         {
-            c.RefreshState();
+            for (var i = 0; i < count; i++)
+            {
+                snapshot[i].RefreshState();
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
 
-        foreach (var child in Transform.Children.ToArray())
+        var children = Transform.Children;
+        if (children.Count == 0)
         {
-            child.GameObject.RefreshTree();
+            return;
+        }
+
+        var kids = System.Buffers.ArrayPool<Transform>.Shared.Rent(children.Count);
+        var n = children.Count;
+        for (var i = 0; i < n; i++)
+        {
+            kids[i] = children[i];
+        }
+
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                kids[i].GameObject.RefreshTree();
+            }
+        }
+        finally
+        {
+            Array.Clear(kids, 0, n);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(kids);
         }
     }
 
