@@ -7,6 +7,15 @@ public sealed class AllocationSampler : EventListener
 {
     private readonly Dictionary<string, long> sampled = new();
 
+    /// <summary>When set, only allocations made on this operating-system thread are counted.</summary>
+    public long? OnlyThread { get; set; }
+
+    /// <summary>The calling thread's operating-system id (Linux).</summary>
+    public static long CurrentThread() => gettid();
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int gettid();
+
     public IEnumerable<(string Type, long Kb)> Top(int count)
     {
         lock (sampled)
@@ -25,7 +34,7 @@ public sealed class AllocationSampler : EventListener
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (e.EventName != "GCAllocationTick_V4" || e.Payload is null)
+        if (e.EventName != "GCAllocationTick_V4" || e.Payload is null || (OnlyThread is { } thread && e.OSThreadId != thread))
         {
             return;
         }

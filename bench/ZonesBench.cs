@@ -29,7 +29,7 @@ public sealed class ZonesBench : IBenchCommand
 
     public string Name => "zones";
 
-    public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES] [--gc] [--types]; in a window (xvfb-run): zones --window [CYCLES]";
+    public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES] [--gc] [--types [--main]]; in a window (xvfb-run): zones --window [CYCLES]";
 
     public int Run(string[] args)
     {
@@ -40,7 +40,8 @@ public sealed class ZonesBench : IBenchCommand
 
         gcDetail = args.Contains("--gc");
         var types = args.Contains("--types");
-        args = args.Where(a => a != "--gc" && a != "--types").ToArray();
+        var mainOnly = args.Contains("--main");
+        args = args.Where(a => a != "--gc" && a != "--types" && a != "--main").ToArray();
         var cycles = Math.Max(2, args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20);
         Log.ToConsole = false;
         using var host = new HeadlessHost();
@@ -55,7 +56,7 @@ public sealed class ZonesBench : IBenchCommand
         var idle = Frames(host, 600, () => false);
         var idleBytes = (GC.GetAllocatedBytesForCurrentThread() - idleAllocated) / 600.0;
         var median = Median(idle.Select(f => f.Ms));
-        var streaming = new List<Frame>();
+        var streaming = new List<Frame>(cycles * zones.Length * 2048);
         var loads = new List<Load>();
         var clock = Stopwatch.StartNew();
         var (afterOne, workingOne) = (0L, 0L);
@@ -117,13 +118,13 @@ public sealed class ZonesBench : IBenchCommand
             {
                 (afterOne, workingOne) = Memory();
                 // Allocations are sampled from the second cycle on, when nothing is compiled or made for the first time.
-                sampler = types ? new AllocationSampler() : null;
+                sampler = types ? new AllocationSampler { OnlyThread = mainOnly ? AllocationSampler.CurrentThread() : null } : null;
             }
         }
 
         if (sampler is not null)
         {
-            Console.WriteLine("allocated while streaming, by type (sampled, worker and main thread):");
+            Console.WriteLine($"allocated while streaming, by type (sampled, {(mainOnly ? "main thread" : "worker and main thread")}):");
             foreach (var (type, kb) in sampler.Top(30))
             {
                 Console.WriteLine($"  {kb / 1000.0,8:F1} MB  {type}");
@@ -290,7 +291,8 @@ public sealed class ZonesBench : IBenchCommand
 
     private static List<Frame> Frames(HeadlessHost host, int max, Func<bool> done, bool untilDone = false)
     {
-        var frames = new List<Frame>();
+        // Sized ahead, so the measuring itself makes little garbage for the measured frames to collect.
+        var frames = new List<Frame>(Math.Min(max, 4096));
         for (var i = 0; i < max && !(untilDone && done()); i++)
         {
             var pause = GC.GetTotalPauseDuration();
