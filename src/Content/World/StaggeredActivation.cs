@@ -11,14 +11,24 @@ namespace Roamer.Content.World;
 /// Switches on a zone's pieces (groups of drawn meshes, ground tiles, groups of solid boxes) once the zone is in, as
 /// many a frame as the streaming budget allows (at least one), so waking their objects and building collision shapes
 /// never lands in one frame. Drawn groups come first, nearest the cars first; physics pieces under a car go at once.
+/// Pieces added with <see cref="AddNearCars"/> stay off until a car comes within <see cref="NearReach"/> of them:
+/// the solid boxes of a zone (buildings, poles, benches) only matter to a car about to hit them, and most of them
+/// never are, so their physics bodies are only made where the cars go.
 /// </summary>
 public sealed class StaggeredActivation : Behaviour
 {
     /// <summary>Frames between looks for the cars.</summary>
     public const int CarLookupFrames = 30;
 
+    /// <summary>How near a car brings a piece added with <see cref="AddNearCars"/> on, metres (about 3 s at 150 km/h).</summary>
+    public const float NearReach = 130f;
+
+    /// <summary>Frames between looks for cars near the pieces that wait for them.</summary>
+    private const int NearLookupFrames = 10;
+
     private readonly List<Piece> drawn = new();
     private readonly List<Piece> physics = new();
+    private readonly List<Piece> dormant = new();
     private readonly List<Vector3> cars = new();
     private static readonly List<GameObject> Found = new();
     private static (EngineContext? Context, int Frame) foundAt;
@@ -27,7 +37,11 @@ public sealed class StaggeredActivation : Behaviour
     private bool drawnSorted;
     private float[] sortKeys = [];
 
+    /// <summary>Pieces still to come on at the streaming pace; those waiting for a car to come near are not counted.</summary>
     public int Waiting => drawn.Count + physics.Count;
+
+    /// <summary>Pieces off until a car comes near them.</summary>
+    public int Dormant => dormant.Count;
 
     /// <summary>A piece to switch on later; it is switched off now. Drawn pieces carry no collision.</summary>
     public void Add(GameObject piece, Vector3 min, Vector3 max, bool isDrawn = false)
@@ -35,6 +49,13 @@ public sealed class StaggeredActivation : Behaviour
         piece.SetActive(false);
         (isDrawn ? drawn : physics).Add(new Piece(piece, min, max));
         drawnSorted = false;
+    }
+
+    /// <summary>A physics piece that stays off until a car comes within <see cref="NearReach"/> of its box; it is switched off now.</summary>
+    public void AddNearCars(GameObject piece, Vector3 min, Vector3 max)
+    {
+        piece.SetActive(false);
+        dormant.Add(new Piece(piece, min, max));
     }
 
     protected override void Update()
@@ -55,6 +76,11 @@ public sealed class StaggeredActivation : Behaviour
             {
                 cars.Add(car.Position);
             }
+        }
+
+        if (dormant.Count > 0 && Time.FrameCount % NearLookupFrames == 0)
+        {
+            Wake();
         }
 
         for (var i = physics.Count - 1; i >= 0; i--)
@@ -90,9 +116,23 @@ public sealed class StaggeredActivation : Behaviour
         }
 
         budget.End(started);
-        if (Waiting == 0)
+        if (Waiting == 0 && dormant.Count == 0)
         {
             Enabled = false;
+        }
+    }
+
+    /// <summary>Dormant pieces a car has come near join the physics pieces, which come on at the streaming pace.</summary>
+    private void Wake()
+    {
+        for (var i = dormant.Count - 1; i >= 0; i--)
+        {
+            if (dormant[i].IsUnder(cars, NearReach))
+            {
+                physics.Add(dormant[i]);
+                dormant[i] = dormant[^1];
+                dormant.RemoveAt(dormant.Count - 1);
+            }
         }
     }
 

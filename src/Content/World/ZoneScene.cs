@@ -181,7 +181,7 @@ public static class ZoneScene
     {
         if (group is not null)
         {
-            staggered.Add(group, min, max);
+            staggered.AddNearCars(group, min, max);
         }
     }
 

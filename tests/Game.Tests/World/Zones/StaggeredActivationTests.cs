@@ -54,4 +54,37 @@ public sealed class StaggeredActivationTests : IDisposable
         // The last piece's body was built when it came on, inside the measured time, not left for the next step.
         Assert.Equal(2, PhysicsSystem.ForContext.BodyCount);
     }
+
+    [Fact]
+    public void Pieces_waiting_for_a_car_stay_off_until_one_comes_near_and_do_not_hold_the_zone_up()
+    {
+        var car = new GameObject("car") { Tag = "Car" };
+        var root = new GameObject("zone");
+        var staggered = root.AddComponent<StaggeredActivation>();
+        var drawn = Piece(root, "drawn", solid: false);
+        var nearby = Piece(root, "nearby", solid: true);
+        var distant = Piece(root, "distant", solid: true);
+        staggered.Add(drawn, new Vector3(0f, 0f, 0f), new Vector3(10f, 5f, 10f), isDrawn: true);
+        staggered.AddNearCars(nearby, new Vector3(60f, 0f, 0f), new Vector3(70f, 5f, 10f));
+        staggered.AddNearCars(distant, new Vector3(1000f, 0f, 0f), new Vector3(1010f, 5f, 10f));
+
+        host.StepFrames(30);
+        Assert.Equal(0, staggered.Waiting);
+        Assert.True(drawn.ActiveSelf && nearby.ActiveSelf);
+        Assert.False(distant.ActiveSelf);
+        Assert.Equal(1, PhysicsSystem.ForContext.BodyCount);
+
+        // Driving towards it: it comes on while the car is still well short of it.
+        for (var x = 0f; x < 1000f - StaggeredActivation.NearReach + 40f && !distant.ActiveSelf; x += 2f)
+        {
+            car.Transform.Position = new Vector3(x, 0f, 5f);
+            host.Step();
+        }
+
+        Assert.True(distant.ActiveSelf);
+        Assert.True(car.Transform.Position.X < 1000f - 60f, $"came on with the car at {car.Transform.Position.X} m");
+        Assert.Equal(0, staggered.Dormant);
+        host.Step();
+        Assert.False(staggered.Enabled);
+    }
 }
