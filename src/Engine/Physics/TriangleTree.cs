@@ -27,8 +27,7 @@ public sealed class TriangleTree
     /// <summary>A contact within this distance of an edge shared with a neighbour is checked against it.</summary>
     private const float EdgeDistance = 0.01f;
 
-    [ThreadStatic]
-    private static BuildScratch? buildScratch;
+    private static readonly System.Collections.Concurrent.ConcurrentBag<BuildScratch> Scratches = new();
 
     private readonly TriangleSupport[] triangles;
     private readonly Face[] faces;
@@ -42,9 +41,23 @@ public sealed class TriangleTree
             throw new ArgumentException("A triangle tree needs triangles, three indices each.", nameof(indices));
         }
 
-        // Zones build their ground's trees on worker threads by the hundred: the scratch arrays are kept per thread,
-        // so a build makes no garbage beyond the tree itself.
-        var scratch = buildScratch ??= new BuildScratch();
+        // Zones build their ground's trees on worker threads by the hundred: working arrays are kept between builds
+        // (one set for each build running at once), so a build makes no garbage beyond the tree itself.
+        var scratch = Scratches.TryTake(out var kept) ? kept : new BuildScratch();
+        try
+        {
+            (nodes, triangles, faces) = Build(vertices, indices, scratch);
+        }
+        finally
+        {
+            Scratches.Add(scratch);
+        }
+
+        Bounds = new JBoundingBox(nodes[0].Min, nodes[0].Max);
+    }
+
+    private static (Node[] Nodes, TriangleSupport[] Triangles, Face[] Faces) Build(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, BuildScratch scratch)
+    {
         var count = indices.Length / 3;
         scratch.Reserve(count);
         var centres = scratch.Centres;
@@ -58,9 +71,9 @@ public sealed class TriangleTree
         var built = scratch.Nodes;
         built.Clear();
         Build(built, order, 0, count, centres, scratch.Keys, vertices, indices);
-        nodes = GC.AllocateUninitializedArray<Node>(built.Count, pinned: true);
+        var nodes = GC.AllocateUninitializedArray<Node>(built.Count, pinned: true);
         built.CopyTo(nodes);
-        triangles = GC.AllocateUninitializedArray<TriangleSupport>(count, pinned: true);
+        var triangles = GC.AllocateUninitializedArray<TriangleSupport>(count, pinned: true);
         var slot = scratch.Slot;
         for (var i = 0; i < count; i++)
         {
@@ -69,7 +82,7 @@ public sealed class TriangleTree
             triangles[i] = new TriangleSupport(vertices[indices[3 * t]], vertices[indices[(3 * t) + 1]], vertices[indices[(3 * t) + 2]]);
         }
 
-        faces = GC.AllocateUninitializedArray<Face>(count, pinned: true);
+        var faces = GC.AllocateUninitializedArray<Face>(count, pinned: true);
         Neighbours(vertices, indices, slot, scratch, faces);
         for (var i = 0; i < count; i++)
         {
@@ -78,7 +91,7 @@ public sealed class TriangleTree
             faces[i] = faces[i] with { Normal = n.LengthSquared() > 0f ? JVector.Normalize(n) : JVector.UnitY };
         }
 
-        Bounds = new JBoundingBox(nodes[0].Min, nodes[0].Max);
+        return (nodes, triangles, faces);
     }
 
     public int TriangleCount => triangles.Length;

@@ -4,7 +4,7 @@ using System.Collections;
 namespace Roamer.Content.Map.Geometry;
 
 /// <summary>
-/// A list that grows in arrays rented from the shared pool and gives them back when disposed. A zone's geometry is
+/// A list that grows in arrays rented from a pool of its own and gives them back when disposed. A zone's geometry is
 /// built in hundreds of such lists on a worker thread and thrown away once its pieces are cut: with plain lists every
 /// zone made tens of megabytes of garbage, and each collection that fell meanwhile copied the half-built lists while
 /// the game stood still. Not disposing one is harmless; its arrays are then collected like any others.
@@ -12,6 +12,13 @@ namespace Roamer.Content.Map.Geometry;
 public sealed class PooledList<T> : IReadOnlyList<T>, IDisposable
 {
     private const int FirstCapacity = 64;
+
+    /// <summary>
+    /// Bounded, unlike the shared pool, which keeps arrays per processor core: zones are prepared on whichever worker
+    /// thread is free, and over many loads the shared pool would come to hold a set of geometry buffers per core.
+    /// </summary>
+    private static readonly ArrayPool<T> Pool = ArrayPool<T>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 64);
+
     private T[] items = [];
 
     public int Count { get; private set; }
@@ -48,7 +55,7 @@ public sealed class PooledList<T> : IReadOnlyList<T>, IDisposable
     {
         if (items.Length > 0)
         {
-            ArrayPool<T>.Shared.Return(items);
+            Pool.Return(items);
         }
 
         items = [];
@@ -67,11 +74,11 @@ public sealed class PooledList<T> : IReadOnlyList<T>, IDisposable
 
     private void Grow()
     {
-        var bigger = ArrayPool<T>.Shared.Rent(Math.Max(FirstCapacity, items.Length * 2));
+        var bigger = Pool.Rent(Math.Max(FirstCapacity, items.Length * 2));
         AsSpan().CopyTo(bigger);
         if (items.Length > 0)
         {
-            ArrayPool<T>.Shared.Return(items);
+            Pool.Return(items);
         }
 
         items = bigger;
