@@ -57,6 +57,15 @@ internal sealed class PhysicsBody
     /// <summary>Set once the body touched something or went into a trigger; a body that never did has no pairs to forget.</summary>
     public bool EverPaired { get; set; }
 
+    /// <summary>Tested against the triggers at least once since it was made.</summary>
+    public bool TriggersTested { get; set; }
+
+    /// <summary>Put somewhere by the game since the last trigger test: it is tested even if it then lies still.</summary>
+    public bool Teleported { get; set; }
+
+    /// <summary>Skipped by the last trigger test for lying still; what it was inside still holds.</summary>
+    public bool TriggerResting { get; set; }
+
     /// <summary>The first collider: what the other side of a contact or a trigger sees.</summary>
     public Collider? PrimaryCollider => Colliders.Count > 0 ? Colliders[0] : StaticCollider;
 

@@ -6,18 +6,24 @@ namespace Roamer.Engine.Physics;
 /// <summary>
 /// Trigger volumes, kept outside the physics world. After each step every moving body is swept from where it was at
 /// the start of the step to where it is now, as a sphere of its smallest half-size, through the triggers near its
-/// path (found through a grid on the ground plane): a body that crosses a volume within one step still gets its
-/// enter and its exit, each once.
+/// path (found through a grid on the ground plane, a coarser one for big volumes): a body that crosses a volume within
+/// one step still gets its enter and its exit, each once. A body that stayed where it was, in a step where no trigger
+/// came, went or moved, keeps what it was inside without being tested again.
 /// </summary>
 public sealed partial class PhysicsSystem
 {
-    /// <summary>Side of a grid cell, metres; triggers larger than <see cref="HugeTrigger"/> are tested always.</summary>
+    /// <summary>Side of a grid cell, metres; triggers reaching further than <see cref="BigTrigger"/> go in the coarse
+    /// grid (a ground tile's volume would fill hundreds of fine cells), and those beyond <see cref="HugeTrigger"/> are
+    /// tested always.</summary>
     private const float TriggerCell = 16f;
-    private const float HugeTrigger = 96f;
+    private const float BigTrigger = 96f;
+    private const float CoarseCell = 128f;
+    private const float HugeTrigger = 1024f;
 
     private readonly List<TriggerEntry> triggers = new();
     private readonly Dictionary<Collider, TriggerEntry> triggerByCollider = new();
     private readonly Dictionary<long, List<TriggerEntry>> triggerGrid = new();
+    private readonly Dictionary<long, List<TriggerEntry>> coarseGrid = new();
     private readonly List<TriggerEntry> hugeTriggers = new();
     private readonly HashSet<(Collider Trigger, PhysicsBody Body)> inside = new();
     private readonly List<(Collider Trigger, PhysicsBody Body)> insideOrder = new();
@@ -25,12 +31,16 @@ public sealed partial class PhysicsSystem
     private readonly List<(Collider Trigger, PhysicsBody Body, bool Enter)> triggerEvents = new();
     private int triggerStamp;
 
+    /// <summary>A trigger came, went or moved since the last step: every body is tested, resting or not.</summary>
+    private bool triggersChanged;
+
     public int TriggerCount => triggers.Count;
 
     private void UpdateTriggerMembership(Collider collider)
     {
         var wanted = collider.IsTrigger && collider.IsActiveAndEnabled && !collider.IsDestroyed;
         var known = triggerByCollider.TryGetValue(collider, out var entry);
+        triggersChanged |= wanted || known;
         if (wanted && !known)
         {
             entry = new TriggerEntry(collider);
@@ -62,15 +72,17 @@ public sealed partial class PhysicsSystem
             return;
         }
 
-        var (x0, z0, x1, z1) = CellRange(entry.Center - new Vector3(entry.Reach), entry.Center + new Vector3(entry.Reach));
+        entry.Coarse = entry.Reach > BigTrigger;
+        var (grid, cell) = entry.Coarse ? (coarseGrid, CoarseCell) : (triggerGrid, TriggerCell);
+        var (x0, z0, x1, z1) = CellRange(entry.Center - new Vector3(entry.Reach), entry.Center + new Vector3(entry.Reach), cell);
         for (var x = x0; x <= x1; x++)
         {
             for (var z = z0; z <= z1; z++)
             {
                 var key = CellKey(x, z);
-                if (!triggerGrid.TryGetValue(key, out var list))
+                if (!grid.TryGetValue(key, out var list))
                 {
-                    triggerGrid[key] = list = new List<TriggerEntry>();
+                    grid[key] = list = new List<TriggerEntry>();
                 }
 
                 list.Add(entry);
@@ -104,21 +116,26 @@ public sealed partial class PhysicsSystem
             }
         }
 
-        var (x0, z0, x1, z1) = CellRange(center - new Vector3(radius), center + new Vector3(radius));
-        for (var x = x0; x <= x1; x++)
+        void Cells(Dictionary<long, List<TriggerEntry>> grid, float cell)
         {
-            for (var z = z0; z <= z1; z++)
+            var (x0, z0, x1, z1) = CellRange(center - new Vector3(radius), center + new Vector3(radius), cell);
+            for (var x = x0; x <= x1; x++)
             {
-                if (triggerGrid.TryGetValue(CellKey(x, z), out var list))
+                for (var z = z0; z <= z1; z++)
                 {
-                    foreach (var entry in list)
+                    if (grid.TryGetValue(CellKey(x, z), out var list))
                     {
-                        Test(entry);
+                        foreach (var entry in list)
+                        {
+                            Test(entry);
+                        }
                     }
                 }
             }
         }
 
+        Cells(triggerGrid, TriggerCell);
+        Cells(coarseGrid, CoarseCell);
         foreach (var entry in hugeTriggers)
         {
             Test(entry);
@@ -133,16 +150,17 @@ public sealed partial class PhysicsSystem
             entry.Huge = false;
         }
 
+        var grid = entry.Coarse ? coarseGrid : triggerGrid;
         foreach (var key in entry.Cells)
         {
-            triggerGrid[key].Remove(entry);
+            grid[key].Remove(entry);
         }
 
         entry.Cells.Clear();
     }
 
-    private static (int X0, int Z0, int X1, int Z1) CellRange(Vector3 min, Vector3 max) =>
-        ((int)MathF.Floor(min.X / TriggerCell), (int)MathF.Floor(min.Z / TriggerCell), (int)MathF.Floor(max.X / TriggerCell), (int)MathF.Floor(max.Z / TriggerCell));
+    private static (int X0, int Z0, int X1, int Z1) CellRange(Vector3 min, Vector3 max, float cell) =>
+        ((int)MathF.Floor(min.X / cell), (int)MathF.Floor(min.Z / cell), (int)MathF.Floor(max.X / cell), (int)MathF.Floor(max.Z / cell));
 
     private static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
 
@@ -160,6 +178,7 @@ public sealed partial class PhysicsSystem
             {
                 Unplace(entry);
                 Place(entry);
+                triggersChanged = true;
             }
         }
 
@@ -174,9 +193,18 @@ public sealed partial class PhysicsSystem
 
             var start = pb.StepStart;
             var end = (Vector3)pb.Body.Position;
+            // Knocked-over props and parked cars lie still by the hundred: where nothing moved, nothing changed.
+            pb.TriggerResting = !triggersChanged && pb.TriggersTested && !pb.Teleported && Vector3.DistanceSquared(start, end) < 1e-10f;
+            pb.Teleported = false;
+            if (pb.TriggerResting)
+            {
+                continue;
+            }
+
+            pb.TriggersTested = true;
             var r = pb.SweepRadius;
             var stamp = ++triggerStamp;
-            var (x0, z0, x1, z1) = CellRange(Vector3.Min(start, end) - new Vector3(r), Vector3.Max(start, end) + new Vector3(r));
+            var (x0, z0, x1, z1) = CellRange(Vector3.Min(start, end) - new Vector3(r), Vector3.Max(start, end) + new Vector3(r), TriggerCell);
             if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > 64)
             {
                 // A body thrown a very long way in one step: test every trigger.
@@ -188,31 +216,22 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
-            for (var x = x0; x <= x1; x++)
-            {
-                for (var z = z0; z <= z1; z++)
-                {
-                    if (triggerGrid.TryGetValue(CellKey(x, z), out var list))
-                    {
-                        foreach (var entry in list)
-                        {
-                            TestTrigger(entry, pb, start, end, r, stamp);
-                        }
-                    }
-                }
-            }
-
+            TestCells(triggerGrid, x0, z0, x1, z1, pb, start, end, r, stamp);
+            (x0, z0, x1, z1) = CellRange(Vector3.Min(start, end) - new Vector3(r), Vector3.Max(start, end) + new Vector3(r), CoarseCell);
+            TestCells(coarseGrid, x0, z0, x1, z1, pb, start, end, r, stamp);
             foreach (var entry in hugeTriggers)
             {
                 TestTrigger(entry, pb, start, end, r, stamp);
             }
         }
 
+        triggersChanged = false;
+
         // Pairs inside before whose body went nowhere near the trigger this step have left it.
         for (var i = insideOrder.Count - 1; i >= 0; i--)
         {
             var pair = insideOrder[i];
-            if (!seen.Contains(pair))
+            if (!pair.Body.TriggerResting && !seen.Contains(pair))
             {
                 triggerEvents.Add((pair.Trigger, pair.Body, false));
                 inside.Remove(pair);
@@ -231,6 +250,23 @@ public sealed partial class PhysicsSystem
             }
 
             SendTo(pb, other, enter ? b => b.RunOnTriggerEnter(trigger) : b => b.RunOnTriggerExit(trigger));
+        }
+    }
+
+    private void TestCells(Dictionary<long, List<TriggerEntry>> grid, int x0, int z0, int x1, int z1, PhysicsBody pb, Vector3 start, Vector3 end, float r, int stamp)
+    {
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                if (grid.TryGetValue(CellKey(x, z), out var list))
+                {
+                    foreach (var entry in list)
+                    {
+                        TestTrigger(entry, pb, start, end, r, stamp);
+                    }
+                }
+            }
         }
     }
 
@@ -318,6 +354,9 @@ public sealed partial class PhysicsSystem
         public int Stamp { get; set; }
 
         public bool Huge { get; set; }
+
+        /// <summary>Filed in the coarse grid.</summary>
+        public bool Coarse { get; set; }
 
         public List<long> Cells { get; } = new();
 

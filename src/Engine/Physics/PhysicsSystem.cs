@@ -146,6 +146,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (pb.Transform.Version != pb.SyncedVersion)
             {
                 pb.Teleport();
+                pb.Teleported = true;
             }
 
             if (owner.IsKinematic)

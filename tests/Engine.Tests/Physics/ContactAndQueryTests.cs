@@ -56,6 +56,43 @@ public sealed class ContactAndQueryTests : IDisposable
     }
 
     [Fact]
+    public void Bodies_lying_still_keep_their_triggers_and_still_see_volumes_that_come_or_that_they_are_put_in()
+    {
+        // A ground tile's volume (a few hundred metres across) and a small one far off.
+        var tile = new GameObject("tile");
+        var tileVolume = tile.AddComponent<BoxCollider>();
+        tileVolume.Size = new Vector3(260f, 80f, 260f);
+        tileVolume.IsTrigger = true;
+        var tileLog = tile.AddComponent<ContactRecorder>();
+        var boxes = Enumerable.Range(0, 5).Select(i => Box("box" + i, new Vector3(i * 20f, 0f, 0f))).ToList();
+        boxes.ForEach(b => b.UseGravity = false);
+        host.StepSeconds(1f);
+        Assert.Equal(5, tileLog.Events.Count(e => e.StartsWith("TriggerEnter", StringComparison.Ordinal)));
+
+        var spot = new GameObject("spot");
+        spot.Transform.Position = new Vector3(500f, 0f, 500f);
+        var spotVolume = spot.AddComponent<SphereCollider>();
+        spotVolume.Radius = 3f;
+        spotVolume.IsTrigger = true;
+        var spotLog = spot.AddComponent<ContactRecorder>();
+        host.StepSeconds(1f);
+        Assert.Empty(spotLog.Events);
+
+        // Put into the small volume, it enters it and leaves the tile; a volume made around a still body is entered.
+        boxes[0].Transform.Position = new Vector3(500f, 0f, 500f);
+        host.StepSeconds(0.5f);
+        var around = new GameObject("around");
+        around.Transform.Position = boxes[4].Transform.Position;
+        around.AddComponent<SphereCollider>().IsTrigger = true;
+        var aroundLog = around.AddComponent<ContactRecorder>();
+        host.StepSeconds(1f);
+
+        Assert.Equal(new[] { "TriggerEnter:box0" }, spotLog.Events);
+        Assert.Equal(new[] { "TriggerEnter:box4" }, aroundLog.Events);
+        Assert.Equal(new[] { "TriggerExit:box0" }, tileLog.Events.Where(e => e.StartsWith("TriggerExit", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_trigger_moved_onto_a_still_body_far_away_reports_enter_and_moved_off_reports_exit()
     {
         var box = Box("box", new Vector3(300, 0, -250));
