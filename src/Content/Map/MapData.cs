@@ -11,6 +11,8 @@ namespace Roamer.Content.Map;
 /// <summary>Everything the generator decided about the map, before any geometry is made. Read-only after generation.</summary>
 public sealed class MapData
 {
+    private Dictionary<string, IReadOnlyList<TreeInstance>>? treesByZone;
+
     public required MapSettings Settings { get; init; }
 
     public required RoadGraph Roads { get; init; }
@@ -24,6 +26,10 @@ public sealed class MapData
     public required IReadOnlyList<Building> Buildings { get; init; }
 
     public required IReadOnlyList<TreeInstance> Trees { get; init; }
+
+    /// <summary>The trees of one zone, sorted out once: zones are prepared again every time they stream in.</summary>
+    public IReadOnlyList<TreeInstance> TreesIn(string zone) =>
+        (treesByZone ??= Trees.GroupBy(t => t.Zone).ToDictionary(g => g.Key, g => (IReadOnlyList<TreeInstance>)g.ToArray())).GetValueOrDefault(zone, []);
 
     public required IReadOnlyList<Prop> Props { get; init; }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Roamer.Content.Map;
 using Roamer.Content.Map.Geometry;
@@ -27,11 +26,11 @@ internal sealed class PieceBuilder : IDisposable
         Material = material;
         Serial = serial;
         vertexCapacity = Math.Max(vertexCapacity, 16);
-        positions = ArrayPool<Vector3>.Shared.Rent(vertexCapacity);
-        normals = ArrayPool<Vector3>.Shared.Rent(vertexCapacity);
-        uvs = ArrayPool<Vector2>.Shared.Rent(vertexCapacity);
-        colours = ArrayPool<Rgba32>.Shared.Rent(vertexCapacity);
-        indices = ArrayPool<ushort>.Shared.Rent(vertexCapacity * 3);
+        positions = GeometryPool<Vector3>.Arrays.Rent(vertexCapacity);
+        normals = GeometryPool<Vector3>.Arrays.Rent(vertexCapacity);
+        uvs = GeometryPool<Vector2>.Arrays.Rent(vertexCapacity);
+        colours = GeometryPool<Rgba32>.Arrays.Rent(vertexCapacity);
+        indices = GeometryPool<ushort>.Arrays.Rent(vertexCapacity * 3);
     }
 
     public string Material { get; private set; }
@@ -110,11 +109,11 @@ internal sealed class PieceBuilder : IDisposable
 
     public void Dispose()
     {
-        ArrayPool<Vector3>.Shared.Return(positions);
-        ArrayPool<Vector3>.Shared.Return(normals);
-        ArrayPool<Vector2>.Shared.Return(uvs);
-        ArrayPool<Rgba32>.Shared.Return(colours);
-        ArrayPool<ushort>.Shared.Return(indices);
+        GeometryPool<Vector3>.Arrays.Return(positions);
+        GeometryPool<Vector3>.Arrays.Return(normals);
+        GeometryPool<Vector2>.Arrays.Return(uvs);
+        GeometryPool<Rgba32>.Arrays.Return(colours);
+        GeometryPool<ushort>.Arrays.Return(indices);
         positions = normals = Array.Empty<Vector3>();
         uvs = Array.Empty<Vector2>();
         colours = Array.Empty<Rgba32>();
@@ -123,9 +122,9 @@ internal sealed class PieceBuilder : IDisposable
 
     private static void Grow<T>(ref T[] buffer)
     {
-        var bigger = ArrayPool<T>.Shared.Rent(buffer.Length * 2);
+        var bigger = GeometryPool<T>.Arrays.Rent(buffer.Length * 2);
         buffer.AsSpan().CopyTo(bigger);
-        ArrayPool<T>.Shared.Return(buffer);
+        GeometryPool<T>.Arrays.Return(buffer);
         buffer = bigger;
     }
 }

@@ -11,9 +11,9 @@ namespace Roamer.Content.World;
 /// Switches on a zone's pieces (groups of drawn meshes, ground tiles, groups of solid boxes) once the zone is in, as
 /// many a frame as the streaming budget allows (at least one), so waking their objects and building collision shapes
 /// never lands in one frame. Drawn groups come first, nearest the cars first; physics pieces under a car go at once.
-/// Pieces added with <see cref="AddNearCars"/> stay off until a car comes within <see cref="NearReach"/> of them:
-/// the solid boxes of a zone (buildings, poles, benches) only matter to a car about to hit them, and most of them
-/// never are, so their physics bodies are only made where the cars go.
+/// Pieces added with <see cref="AddNearCars"/> are not even made until a car comes within <see cref="NearReach"/> of
+/// them: the solid boxes of a zone (buildings, poles, benches) only matter to a car about to hit them, and most of
+/// them never are, so their objects and physics bodies are only made where the cars go.
 /// </summary>
 public sealed class StaggeredActivation : Behaviour
 {
@@ -51,11 +51,12 @@ public sealed class StaggeredActivation : Behaviour
         drawnSorted = false;
     }
 
-    /// <summary>A physics piece that stays off until a car comes within <see cref="NearReach"/> of its box; it is switched off now.</summary>
-    public void AddNearCars(GameObject piece, Vector3 min, Vector3 max)
+    /// <summary>A physics piece that <paramref name="make"/> builds once a car comes within <see cref="NearReach"/> of
+    /// its box, at the streaming pace like the other physics pieces.</summary>
+    public void AddNearCars(Vector3 min, Vector3 max, Action make)
     {
-        piece.SetActive(false);
-        dormant.Add(new Piece(piece, min, max));
+        ArgumentNullException.ThrowIfNull(make);
+        dormant.Add(new Piece(null, min, max, make));
     }
 
     protected override void Update()
@@ -173,17 +174,22 @@ public sealed class StaggeredActivation : Behaviour
         return Found.Select(c => c.Transform);
     }
 
-    private static void Switch(List<Piece> from, int index)
+    private void Switch(List<Piece> from, int index)
     {
-        var piece = from[index].Object;
+        var (piece, make) = (from[index].Object, from[index].Make);
         from.RemoveAt(index);
-        if (IsAlive(piece))
+        if (make is not null)
+        {
+            make();
+        }
+        else if (piece is not null && IsAlive(piece))
         {
             piece.SetActive(true);
         }
     }
 
-    private readonly record struct Piece(GameObject Object, Vector3 Min, Vector3 Max)
+    /// <summary>A piece made already (<paramref name="Object"/>, switched off) or to be made (<paramref name="Make"/>).</summary>
+    private readonly record struct Piece(GameObject? Object, Vector3 Min, Vector3 Max, Action? Make = null)
     {
         public bool IsUnder(List<Vector3> cars, float margin)
         {

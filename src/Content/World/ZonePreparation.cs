@@ -36,6 +36,11 @@ public static class ZonePreparation
     private static readonly Dictionary<TreeKind, IReadOnlyList<MeshData>> TreeModels =
         Enum.GetValues<TreeKind>().ToDictionary(k => k, PropModels.Tree);
 
+    /// <summary>Working arrays of <see cref="Split"/>, sized by a whole material of a zone; bounded, so they do not
+    /// pile up per core as in the shared pool.</summary>
+    private static readonly ArrayPool<(long Cell, int Mesh, int Triangle)> OrderPool = ArrayPool<(long, int, int)>.Create(1 << 22, 8);
+    private static readonly ArrayPool<long> MapPool = ArrayPool<long>.Create(1 << 22, 8);
+
     public static PreparedZone Prepare(MapData map, ZoneInfo zone)
     {
         using var geometry = ZoneGeometryBuilder.Build(map, zone);
@@ -119,8 +124,21 @@ public static class ZonePreparation
         }
 
         // Every triangle with its cell and place in it, sorted (stably: by source and position within it).
-        // Plain arrays, not pooled: sized by a whole material of a zone, a shared pool would keep them for good.
-        var order = GC.AllocateUninitializedArray<(long Cell, int Mesh, int Triangle)>(triangles);
+        var order = OrderPool.Rent(triangles);
+        var map = MapPool.Rent(first[^1]);
+        try
+        {
+            SplitSorted(meshes, first, order, map, cell, maxVertices, groundUv, name, into);
+        }
+        finally
+        {
+            OrderPool.Return(order);
+            MapPool.Return(map);
+        }
+    }
+
+    private static void SplitSorted(List<MeshData> meshes, int[] first, (long Cell, int Mesh, int Triangle)[] order, long[] map, float cell, int maxVertices, MapRect? groundUv, string name, List<PreparedMesh> into)
+    {
         var n = 0;
         var fine = cell / SubCells;
         for (var m = 0; m < meshes.Count; m++)
@@ -138,8 +156,7 @@ public static class ZonePreparation
         Array.Sort(order, 0, n);
 
         // Where each source vertex went: the piece's serial and its index there.
-        var map = new long[first[^1]];
-        Array.Fill(map, -1L);
+        Array.Fill(map, -1L, 0, first[^1]);
         var serial = 0;
         using var part = new PieceBuilder(meshes[0].Material, serial, Math.Min(maxVertices, 4096));
         for (var k = 0; k < n; k++)
@@ -211,11 +228,28 @@ public static class ZonePreparation
         var serial = 0;
         var spare = new Stack<PieceBuilder>();
         var parts = new Dictionary<string, PieceBuilder>();
-        var cells = trees.GroupBy(t => ((int)MathF.Floor(t.Position.X / TreeCell), (int)MathF.Floor(t.Position.Z / TreeCell)));
-        foreach (var cell in cells)
+        // Trees in order of their cell (and of the map within it), through pooled keys rather than a grouping.
+        var count = trees.Count;
+        var order = GeometryPool<long>.Arrays.Rent(count);
+        for (var i = 0; i < count; i++)
         {
-            foreach (var t in cell)
+            var p = trees[i].Position;
+            var cellKey = ((long)((int)MathF.Floor(p.X / TreeCell) + (1 << 15)) << 16) | (long)((int)MathF.Floor(p.Z / TreeCell) + (1 << 15));
+            order[i] = (cellKey << 24) | (long)i;
+        }
+
+        Array.Sort(order, 0, count);
+        for (var start = 0; start < count;)
+        {
+            var end = start;
+            while (end < count && order[end] >> 24 == order[start] >> 24)
             {
+                end++;
+            }
+
+            for (var k = start; k < end; k++)
+            {
+                var t = trees[(int)(order[k] & 0xFFFFFF)];
                 var model = Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw) * Matrix4x4.CreateTranslation(t.Position);
                 foreach (var m in TreeModels[t.Kind])
                 {
@@ -242,7 +276,10 @@ public static class ZonePreparation
             }
 
             parts.Clear();
+            start = end;
         }
+
+        GeometryPool<long>.Arrays.Return(order);
 
         while (spare.Count > 0)
         {
@@ -308,31 +345,23 @@ public static class ZonePreparation
         return result;
     }
 
-    /// <summary>One collision tile's corners in a pooled buffer; its triangles are consecutive corners.</summary>
+    /// <summary>One collision tile's corners in a pooled list; its triangles are consecutive corners.</summary>
     private sealed class Tile
     {
-        private Vector3[] corners = ArrayPool<Vector3>.Shared.Rent(768);
-        private int count;
+        private readonly PooledList<Vector3> corners = new();
 
         public void Add(Vector3 a, Vector3 b, Vector3 c)
         {
-            if (count + 3 > corners.Length)
-            {
-                var bigger = ArrayPool<Vector3>.Shared.Rent(corners.Length * 2);
-                corners.AsSpan(0, count).CopyTo(bigger);
-                ArrayPool<Vector3>.Shared.Return(corners);
-                corners = bigger;
-            }
-
-            corners[count++] = a;
-            corners[count++] = b;
-            corners[count++] = c;
+            corners.Add(a);
+            corners.Add(b);
+            corners.Add(c);
         }
 
         public (Vector3[], int[], Vector3, Vector3) Finish()
         {
+            var count = corners.Count;
             var vertices = Kept<Vector3>(count);
-            corners.AsSpan(0, count).CopyTo(vertices);
+            corners.CopyTo(vertices);
             var indices = Kept<int>(count);
             var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
             for (var i = 0; i < count; i++)
@@ -342,8 +371,7 @@ public static class ZonePreparation
                 max = Vector3.Max(max, vertices[i]);
             }
 
-            ArrayPool<Vector3>.Shared.Return(corners);
-            corners = Array.Empty<Vector3>();
+            corners.Dispose();
             return (vertices, indices, min, max);
         }
     }

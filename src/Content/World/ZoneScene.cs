@@ -31,7 +31,6 @@ public static class ZoneScene
     private const float DrawGroupCell = 200f;
 
     private const int RenderersPerGroup = 8;
-    private const int BoxesPerSlice = 4;
     private const int BoxesPerGroup = 4;
 
     /// <summary>The zone prepared last on the worker thread and how long that took (for benchmarks).</summary>
@@ -140,32 +139,24 @@ public static class ZoneScene
             yield return null;
         }
 
+        // The solid boxes are made a few at a time where the cars go; until then they are only their places.
         var solids = Child(root, "Colliders");
-        GameObject? group = null;
-        var (groupMin, groupMax) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
-        for (var i = 0; i < zone.Boxes.Count; i++)
+        for (var first = 0; first < zone.Boxes.Count; first += BoxesPerGroup)
         {
-            var b = zone.Boxes[i];
-            if (i % BoxesPerGroup == 0)
+            var count = Math.Min(BoxesPerGroup, zone.Boxes.Count - first);
+            var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            for (var i = first; i < first + count; i++)
             {
-                Close(staggered, group, groupMin, groupMax);
-                group = Child(solids, "Group");
-                (groupMin, groupMax) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+                var b = zone.Boxes[i];
+                var reach = new Vector3(b.HalfExtents.Length());
+                (min, max) = (Vector3.Min(min, b.Center - reach), Vector3.Max(max, b.Center + reach));
             }
 
-            var reach = new Vector3(b.HalfExtents.Length());
-            (groupMin, groupMax) = (Vector3.Min(groupMin, b.Center - reach), Vector3.Max(groupMax, b.Center + reach));
-            var box = Child(group!, b.Kind);
-            box.Transform.SetPositionAndRotation(b.Center, Quaternion.CreateFromAxisAngle(Vector3.UnitY, b.Yaw));
-            box.AddComponent<BoxCollider>().Size = b.HalfExtents * 2f;
-            if ((i + 1) % BoxesPerSlice == 0)
-            {
-                yield return null;
-            }
-
+            var start = first;
+            staggered.AddNearCars(min, max, () => Boxes(solids, zone.Boxes, start, count));
         }
 
-        Close(staggered, group, groupMin, groupMax);
+        yield return null;
         var doors = new List<InfoWorkshop>();
         foreach (var door in zone.Doors)
         {
@@ -177,11 +168,21 @@ public static class ZoneScene
         yield return 1f;
     }
 
-    private static void Close(StaggeredActivation staggered, GameObject? group, Vector3 min, Vector3 max)
+    /// <summary>One group of a zone's solid boxes, made when a car comes near them.</summary>
+    private static void Boxes(GameObject solids, IReadOnlyList<CollisionBox> boxes, int first, int count)
     {
-        if (group is not null)
+        if (!EngineObject.IsAlive(solids))
         {
-            staggered.AddNearCars(group, min, max);
+            return;
+        }
+
+        var group = Child(solids, "Group");
+        for (var i = first; i < first + count; i++)
+        {
+            var b = boxes[i];
+            var box = Child(group, b.Kind);
+            box.Transform.SetPositionAndRotation(b.Center, Quaternion.CreateFromAxisAngle(Vector3.UnitY, b.Yaw));
+            box.AddComponent<BoxCollider>().Size = b.HalfExtents * 2f;
         }
     }
 

@@ -1,10 +1,9 @@
-using System.Buffers;
 using System.Collections;
 
 namespace Roamer.Content.Map.Geometry;
 
 /// <summary>
-/// A list that grows in arrays rented from a pool of its own and gives them back when disposed. A zone's geometry is
+/// A list that grows in arrays rented from <see cref="GeometryPool{T}"/> and gives them back when disposed. A zone's geometry is
 /// built in hundreds of such lists on a worker thread and thrown away once its pieces are cut: with plain lists every
 /// zone made tens of megabytes of garbage, and each collection that fell meanwhile copied the half-built lists while
 /// the game stood still. Not disposing one is harmless; its arrays are then collected like any others.
@@ -12,12 +11,6 @@ namespace Roamer.Content.Map.Geometry;
 public sealed class PooledList<T> : IReadOnlyList<T>, IDisposable
 {
     private const int FirstCapacity = 64;
-
-    /// <summary>
-    /// Bounded, unlike the shared pool, which keeps arrays per processor core: zones are prepared on whichever worker
-    /// thread is free, and over many loads the shared pool would come to hold a set of geometry buffers per core.
-    /// </summary>
-    private static readonly ArrayPool<T> Pool = ArrayPool<T>.Create(maxArrayLength: 1 << 20, maxArraysPerBucket: 64);
 
     private T[] items = [];
 
@@ -55,7 +48,7 @@ public sealed class PooledList<T> : IReadOnlyList<T>, IDisposable
     {
         if (items.Length > 0)
         {
-            Pool.Return(items);
+            GeometryPool<T>.Arrays.Return(items);
         }
 
         items = [];
@@ -74,11 +67,11 @@ public sealed class PooledList<T> : IReadOnlyList<T>, IDisposable
 
     private void Grow()
     {
-        var bigger = Pool.Rent(Math.Max(FirstCapacity, items.Length * 2));
+        var bigger = GeometryPool<T>.Arrays.Rent(Math.Max(FirstCapacity, items.Length * 2));
         AsSpan().CopyTo(bigger);
         if (items.Length > 0)
         {
-            Pool.Return(items);
+            GeometryPool<T>.Arrays.Return(items);
         }
 
         items = bigger;

@@ -44,7 +44,7 @@ public sealed partial class ZoneGeometryBuilder
 
         b.Buildings();
         b.Props();
-        var trees = map.Trees.Where(t => t.Zone == zone.Name).ToList();
+        var trees = map.TreesIn(zone.Name);
         b.TreeTrunks(trees);
         return new ZoneGeometry(zone.Name, b.mesh.Meshes.ToList(), b.collision, b.boxes, trees);
     }

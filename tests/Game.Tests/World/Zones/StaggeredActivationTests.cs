@@ -56,35 +56,44 @@ public sealed class StaggeredActivationTests : IDisposable
     }
 
     [Fact]
-    public void Pieces_waiting_for_a_car_stay_off_until_one_comes_near_and_do_not_hold_the_zone_up()
+    public void Pieces_waiting_for_a_car_are_made_once_one_comes_near_and_do_not_hold_the_zone_up()
     {
         var car = new GameObject("car") { Tag = "Car" };
         var root = new GameObject("zone");
         var staggered = root.AddComponent<StaggeredActivation>();
         var drawn = Piece(root, "drawn", solid: false);
-        var nearby = Piece(root, "nearby", solid: true);
-        var distant = Piece(root, "distant", solid: true);
+        var made = new List<string>();
+        void Make(string name) => staggered.AddNearCars(
+            name == "nearby" ? new Vector3(60f, 0f, 0f) : new Vector3(1000f, 0f, 0f),
+            name == "nearby" ? new Vector3(70f, 5f, 10f) : new Vector3(1010f, 5f, 10f),
+            () =>
+            {
+                made.Add(name);
+                Piece(root, name, solid: true);
+            });
         staggered.Add(drawn, new Vector3(0f, 0f, 0f), new Vector3(10f, 5f, 10f), isDrawn: true);
-        staggered.AddNearCars(nearby, new Vector3(60f, 0f, 0f), new Vector3(70f, 5f, 10f));
-        staggered.AddNearCars(distant, new Vector3(1000f, 0f, 0f), new Vector3(1010f, 5f, 10f));
+        Make("nearby");
+        Make("distant");
 
         host.StepFrames(30);
         Assert.Equal(0, staggered.Waiting);
-        Assert.True(drawn.ActiveSelf && nearby.ActiveSelf);
-        Assert.False(distant.ActiveSelf);
+        Assert.True(drawn.ActiveSelf);
+        Assert.Equal(["nearby"], made);
         Assert.Equal(1, PhysicsSystem.ForContext.BodyCount);
 
-        // Driving towards it: it comes on while the car is still well short of it.
-        for (var x = 0f; x < 1000f - StaggeredActivation.NearReach + 40f && !distant.ActiveSelf; x += 2f)
+        // Driving towards it: it is made while the car is still well short of it, and only once.
+        for (var x = 0f; x < 1000f - StaggeredActivation.NearReach + 40f && made.Count < 2; x += 2f)
         {
             car.Transform.Position = new Vector3(x, 0f, 5f);
             host.Step();
         }
 
-        Assert.True(distant.ActiveSelf);
-        Assert.True(car.Transform.Position.X < 1000f - 60f, $"came on with the car at {car.Transform.Position.X} m");
+        Assert.Equal(["nearby", "distant"], made);
+        Assert.True(car.Transform.Position.X < 1000f - 60f, $"made with the car at {car.Transform.Position.X} m");
         Assert.Equal(0, staggered.Dormant);
-        host.Step();
+        host.StepFrames(40);
+        Assert.Equal(2, made.Count);
         Assert.False(staggered.Enabled);
+        Assert.Equal(2, PhysicsSystem.ForContext.BodyCount);
     }
 }
