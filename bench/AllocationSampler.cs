@@ -10,6 +10,9 @@ public sealed class AllocationSampler : EventListener
     /// <summary>When set, only allocations made on this operating-system thread are counted.</summary>
     public long? OnlyThread { get; set; }
 
+    /// <summary>When set, allocations made on this operating-system thread are left out.</summary>
+    public long? ExceptThread { get; set; }
+
     /// <summary>The calling thread's operating-system id (Linux).</summary>
     public static long CurrentThread() => gettid();
 
@@ -34,7 +37,7 @@ public sealed class AllocationSampler : EventListener
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (e.EventName != "GCAllocationTick_V4" || e.Payload is null || (OnlyThread is { } thread && e.OSThreadId != thread))
+        if (e.EventName != "GCAllocationTick_V4" || e.Payload is null || (OnlyThread is { } thread && e.OSThreadId != thread) || (ExceptThread is { } except && e.OSThreadId == except))
         {
             return;
         }

@@ -29,7 +29,7 @@ public sealed class ZonesBench : IBenchCommand
 
     public string Name => "zones";
 
-    public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES] [--gc] [--types [--main]]; in a window (xvfb-run): zones --window [CYCLES]";
+    public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES] [--gc] [--types [--main|--workers]]; in a window (xvfb-run): zones --window [CYCLES]";
 
     public int Run(string[] args)
     {
@@ -41,7 +41,8 @@ public sealed class ZonesBench : IBenchCommand
         gcDetail = args.Contains("--gc");
         var types = args.Contains("--types");
         var mainOnly = args.Contains("--main");
-        args = args.Where(a => a != "--gc" && a != "--types" && a != "--main").ToArray();
+        var workersOnly = args.Contains("--workers");
+        args = args.Where(a => a != "--gc" && a != "--types" && a != "--main" && a != "--workers").ToArray();
         var cycles = Math.Max(2, args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20);
         Log.ToConsole = false;
         using var host = new HeadlessHost();
@@ -118,13 +119,13 @@ public sealed class ZonesBench : IBenchCommand
             {
                 (afterOne, workingOne) = Memory();
                 // Allocations are sampled from the second cycle on, when nothing is compiled or made for the first time.
-                sampler = types ? new AllocationSampler { OnlyThread = mainOnly ? AllocationSampler.CurrentThread() : null } : null;
+                sampler = types ? new AllocationSampler { OnlyThread = mainOnly ? AllocationSampler.CurrentThread() : null, ExceptThread = workersOnly ? AllocationSampler.CurrentThread() : null } : null;
             }
         }
 
         if (sampler is not null)
         {
-            Console.WriteLine($"allocated while streaming, by type (sampled, {(mainOnly ? "main thread" : "worker and main thread")}):");
+            Console.WriteLine($"allocated while streaming, by type (sampled, {(mainOnly ? "main thread" : workersOnly ? "worker threads" : "worker and main thread")}):");
             foreach (var (type, kb) in sampler.Top(30))
             {
                 Console.WriteLine($"  {kb / 1000.0,8:F1} MB  {type}");
