@@ -317,7 +317,10 @@ public sealed class ZonesBench : IBenchCommand
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        return (GC.GetTotalMemory(forceFullCollection: true), Process.GetCurrentProcess().WorkingSet64);
+        var managed = GC.GetTotalMemory(forceFullCollection: true);
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        Console.WriteLine($"    memory: managed {managed / 1e6:F1} MB, GC committed {info.TotalCommittedBytes / 1e6:F1} MB (fragmented {info.FragmentedBytes / 1e6:F1}), pinned heap {info.GenerationInfo[4].SizeAfterBytes / 1e6:F1} MB, large {info.GenerationInfo[3].SizeAfterBytes / 1e6:F1} MB, working set {Process.GetCurrentProcess().WorkingSet64 / 1e6:F1} MB");
+        return (managed, Process.GetCurrentProcess().WorkingSet64);
     }
 
     private static double Median(IEnumerable<double> values)

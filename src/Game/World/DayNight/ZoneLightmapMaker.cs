@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Roamer.Engine.Rendering;
 using Color = Roamer.Engine.Core.Color;
@@ -16,12 +17,28 @@ public static class ZoneLightmapMaker
     private const float DayVariation = 0.06f;
     private const float ShadeDepth = 0.35f;
 
+    /// <summary>Working buffers, a few megabytes a map: kept between the region loads that make lightmaps.</summary>
+    private static readonly ArrayPool<float> Floats = ArrayPool<float>.Create(1 << 24, 4);
+    private static readonly ArrayPool<Vector3> Colours = ArrayPool<Vector3>.Create(1 << 24, 4);
+
     public static (Texture2D Day, Texture2D Night) Make(ZoneLightmapInput input) => (MakeDay(input), MakeNight(input));
 
     public static Texture2D MakeDay(ZoneLightmapInput input)
     {
         var size = CheckSize(input);
-        var light = new float[size * size];
+        var light = Floats.Rent(size * size);
+        try
+        {
+            return MakeDay(input, size, light);
+        }
+        finally
+        {
+            Floats.Return(light);
+        }
+    }
+
+    private static Texture2D MakeDay(ZoneLightmapInput input, int size, float[] light)
+    {
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -39,7 +56,7 @@ public static class ZoneLightmapMaker
         }
 
         var texture = new Texture2D(size, size, input.ZoneName + "_LightmapDay");
-        for (var i = 0; i < light.Length; i++)
+        for (var i = 0; i < size * size; i++)
         {
             var l = light[i];
             // Sky light is a touch blue in the shade, warmer in the open.
@@ -53,8 +70,20 @@ public static class ZoneLightmapMaker
     public static Texture2D MakeNight(ZoneLightmapInput input)
     {
         var size = CheckSize(input);
-        var rgb = new Vector3[size * size];
-        Array.Fill(rgb, new Vector3(NightBase.R, NightBase.G, NightBase.B));
+        var rgb = Colours.Rent(size * size);
+        try
+        {
+            return MakeNight(input, size, rgb);
+        }
+        finally
+        {
+            Colours.Return(rgb);
+        }
+    }
+
+    private static Texture2D MakeNight(ZoneLightmapInput input, int size, Vector3[] rgb)
+    {
+        Array.Fill(rgb, new Vector3(NightBase.R, NightBase.G, NightBase.B), 0, size * size);
 
         var lamp = new Vector3(input.LampColor.R, input.LampColor.G, input.LampColor.B);
         foreach (var p in input.Lamps)
@@ -75,7 +104,7 @@ public static class ZoneLightmapMaker
         }
 
         var texture = new Texture2D(size, size, input.ZoneName + "_LightmapNight");
-        for (var i = 0; i < rgb.Length; i++)
+        for (var i = 0; i < size * size; i++)
         {
             var c = rgb[i];
             texture.SetPixel(i % size, i / size, new Color(c.X, c.Y, c.Z));
