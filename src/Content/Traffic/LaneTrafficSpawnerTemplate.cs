@@ -60,6 +60,7 @@ public static class LaneTrafficSpawnerTemplate
         // New cars keep out of what the camera shows; without a camera, out of what the car faces.
         spawner.ViewDirection = () => Camera.Main is { } camera && EngineObject.IsAlive(camera) ? camera.Transform.Forward : spawner.Focus()?.Forward ?? -Vector3.UnitZ;
         Transform? focus = null;
+        GameLogic? session = null;
         var designs = TrafficCarDesigns.All;
         spawner.VariantCount = designs.Count;
         spawner.CarFactory = (variant, parent) => TrafficCarTemplates.TemplateFor(designs[variant % designs.Count]).Instantiate(parent);
@@ -67,7 +68,15 @@ public static class LaneTrafficSpawnerTemplate
         {
             if (focus is null || !EngineObject.IsAlive(focus) || Time.FrameCount % 60 == 0)
             {
-                focus = EngineObject.FindObjectOfType<GameLogic>()?.currentCar ?? GameObject.FindWithTag("Player")?.Transform;
+                // The session's logic is looked for only while there is none: walking the whole world once a
+                // second cost a frame milliseconds with a city zone in. Its current car is read again each time.
+                var lost = focus is null || !EngineObject.IsAlive(focus);
+                if (lost && (session is null || !EngineObject.IsAlive(session)))
+                {
+                    session = EngineObject.FindObjectOfType<GameLogic>();
+                }
+
+                focus = (session is not null && EngineObject.IsAlive(session) ? session.currentCar : null) ?? GameObject.FindWithTag("Player")?.Transform ?? focus;
             }
 
             return focus;
