@@ -145,7 +145,7 @@ public sealed class ZonesBench : IBenchCommand
         Console.WriteLine($"while streaming (cycles 2..{cycles}): {streaming.Count} frames, longest {longest:F2} ms, 99th percentile {Percentile(streaming, 0.99):F2} ms, 99.9th {Percentile(streaming, 0.999):F2} ms");
         Console.WriteLine($"longest streaming frame / idle median (headless, uploads counted): {longest / median:F1}x (target <= 1.5x)");
         Console.WriteLine($"frames with a GC pause: {paused.Count}, pauses up to {(paused.Count > 0 ? paused.Max(f => f.GcMs) : 0):F2} ms; longest frame without one {quiet.Max(f => f.Ms):F2} ms ({quiet.Max(f => f.Ms) / median:F1}x), 99th percentile {Percentile(quiet, 0.99):F2} ms; longest frame less its pause {streaming.Max(f => f.Ms - f.GcMs):F2} ms");
-        Console.WriteLine($"first (cold) cycle: longest frame {coldLongest:F2} ms");
+        Console.WriteLine($"first (cold) cycle: longest frame {coldLongest:F2} ms; longest frame of an unload {unloadLongest:F2} ms");
         if (gcDetail)
         {
             Console.WriteLine("longest frames without a GC pause: " + string.Join(", ", quiet.OrderByDescending(f => f.Ms).Take(8).Select(f => $"{f.Ms:F2} ms ({f.Phase})")));
@@ -287,8 +287,11 @@ public sealed class ZonesBench : IBenchCommand
             Game.World.DayNight.SceneLightmaps.KeepFirst(LevelZoneTrigger.MAX_SIZE_LIGHTMAPSTEMP);
         }
 
-        host.StepFrames(3);
+        unloadLongest = Math.Max(unloadLongest, Frames(host, 3, () => false).Max(f => f.Ms));
     }
+
+    /// <summary>Longest frame of a zone going away (not part of the streaming figures).</summary>
+    private static double unloadLongest;
 
     private static List<Frame> Frames(HeadlessHost host, int max, Func<bool> done, bool untilDone = false)
     {
