@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Roamer.Content.Map;
 using Roamer.Content.Map.Forest;
@@ -35,11 +34,6 @@ public static class ZonePreparation
 
     private static readonly Dictionary<TreeKind, IReadOnlyList<MeshData>> TreeModels =
         Enum.GetValues<TreeKind>().ToDictionary(k => k, PropModels.Tree);
-
-    /// <summary>Working arrays of <see cref="Split"/>, sized by a whole material of a zone; bounded, so they do not
-    /// pile up per core as in the shared pool.</summary>
-    private static readonly ArrayPool<(long Cell, int Mesh, int Triangle)> OrderPool = ArrayPool<(long, int, int)>.Create(1 << 22, 8);
-    private static readonly ArrayPool<long> MapPool = ArrayPool<long>.Create(1 << 22, 8);
 
     public static PreparedZone Prepare(MapData map, ZoneInfo zone)
     {
@@ -124,16 +118,16 @@ public static class ZonePreparation
         }
 
         // Every triangle with its cell and place in it, sorted (stably: by source and position within it).
-        var order = OrderPool.Rent(triangles);
-        var map = MapPool.Rent(first[^1]);
+        var order = GeometryPool<(long Cell, int Mesh, int Triangle)>.Arrays.Rent(triangles);
+        var map = GeometryPool<long>.Arrays.Rent(first[^1]);
         try
         {
             SplitSorted(meshes, first, order, map, cell, maxVertices, groundUv, name, into);
         }
         finally
         {
-            OrderPool.Return(order);
-            MapPool.Return(map);
+            GeometryPool<(long Cell, int Mesh, int Triangle)>.Arrays.Return(order);
+            GeometryPool<long>.Arrays.Return(map);
         }
     }
 

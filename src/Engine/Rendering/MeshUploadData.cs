@@ -81,18 +81,23 @@ public sealed class MeshUploadData
             return null;
         }
 
-        var n = used.Count;
-        var colours = new byte[n * 4];
-        for (var k = 0; k < n; k++)
+        var colours = new byte[used.Count * 4];
+        for (var k = 0; k < used.Count; k++)
         {
-            var (r, g, b, a) = source[used[k]].ToBytes();
-            colours[(k * 4) + 0] = r;
-            colours[(k * 4) + 1] = g;
-            colours[(k * 4) + 2] = b;
-            colours[(k * 4) + 3] = a;
+            WriteColour(source[used[k]], colours.AsSpan(k * 4));
         }
 
         return colours;
+    }
+
+    /// <summary>One colour as four RGBA bytes at the start of <paramref name="into"/>.</summary>
+    private static void WriteColour(Core.Color colour, Span<byte> into)
+    {
+        var (r, g, b, a) = colour.ToBytes();
+        into[0] = r;
+        into[1] = g;
+        into[2] = b;
+        into[3] = a;
     }
 
     /// <summary>One sub-mesh's vertices and triangles; its colours are RGBA bytes, packed already or made from the
@@ -169,11 +174,7 @@ public sealed class MeshUploadData
 
             for (var k = 0; k < sourceColours.Length; k++)
             {
-                var (r, g, b, a) = sourceColours[k].ToBytes();
-                destination[(k * 4) + 0] = r;
-                destination[(k * 4) + 1] = g;
-                destination[(k * 4) + 2] = b;
-                destination[(k * 4) + 3] = a;
+                WriteColour(sourceColours[k], destination[(k * 4)..]);
             }
         }
     }
