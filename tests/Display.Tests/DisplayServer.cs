@@ -21,10 +21,13 @@ public sealed class DisplayServer : IDisposable
         var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb disappeared");
         for (var n = 90 + (Environment.ProcessId % 50); n < 250 && server is null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
+
+            // A socket left by a killed server would look like this one being up before it listens.
+            TryDelete($"/tmp/.X11-unix/X{n}");
 
             var started = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
             {
@@ -77,18 +80,62 @@ public sealed class DisplayServer : IDisposable
     {
         if (server is { HasExited: false })
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            // Asked to stop, the server removes its lock and socket; killed, it would leave them behind.
+            _ = Terminate(server.Id, 15);
+            if (!server.WaitForExit(3000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
         }
 
         server?.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Terminate(int pid, int signal);
 
     internal static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
             .Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(dir => Path.Combine(dir, program))
             .FirstOrDefault(File.Exists);
+
+    /// <summary>
+    /// A display number is taken while a live server holds its lock. A server that was killed leaves its lock and
+    /// socket behind; Xvfb clears both itself when started on that number, so it is free.
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return false;
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
 
     private static bool HasWorkingDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && Engine.Hosting.DisplayProbe.IsDisplayAvailable(out _);
