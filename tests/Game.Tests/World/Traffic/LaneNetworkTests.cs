@@ -2,8 +2,8 @@ using System.Numerics;
 using Roamer.Content.Map;
 using Roamer.Content.Traffic;
 using Roamer.Engine.Core;
-using Roamer.Engine.Rendering;
 using Roamer.Engine.Hosting;
+using Roamer.Engine.Rendering;
 using Roamer.Engine.Traffic;
 using Roamer.Game.Tests.Map;
 
