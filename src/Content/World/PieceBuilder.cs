@@ -1,14 +1,13 @@
 using System.Numerics;
 using Roamer.Content.Map;
 using Roamer.Content.Map.Geometry;
-using Color = Roamer.Engine.Core.Color;
 using Mesh = Roamer.Engine.Rendering.Mesh;
 
 namespace Roamer.Content.World;
 
 /// <summary>
-/// Gathers one drawn piece of a zone in pooled buffers and turns it into an engine mesh whose arrays are exactly as
-/// long as needed and live on the pinned heap. A zone's preparation builds hundreds of pieces on a worker thread:
+/// Gathers one drawn piece of a zone in pooled buffers and turns it into an engine mesh whose data is exactly as
+/// long as needed and lives in native memory. A zone's preparation builds hundreds of pieces on a worker thread:
 /// growing lists for each would make tens of megabytes of garbage per zone, and every collection that falls in
 /// the middle would copy the half-built pieces, pausing the game.
 /// </summary>
@@ -84,28 +83,8 @@ internal sealed class PieceBuilder : IDisposable
 
     /// <summary>The piece as an engine mesh; with <paramref name="groundUv"/> its texture coordinates are the region's
     /// ground coordinates, where its lightmaps are painted.</summary>
-    public Mesh ToMesh(string name, MapRect? groundUv)
-    {
-        var n = VertexCount;
-        var p = ZonePreparation.Kept<Vector3>(n);
-        positions.AsSpan(0, n).CopyTo(p);
-        var no = ZonePreparation.Kept<Vector3>(n);
-        normals.AsSpan(0, n).CopyTo(no);
-        var idx = ZonePreparation.Kept<ushort>(indexCount);
-        indices.AsSpan(0, indexCount).CopyTo(idx);
-        var uv = ZonePreparation.Kept<Vector2>(n);
-        var col = ZonePreparation.Kept<Color>(n);
-        for (var i = 0; i < n; i++)
-        {
-            var c = colours[i];
-            col[i] = new Color(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
-            uv[i] = groundUv is { } r ? ZonePreparation.GroundUv(r, p[i]) : uvs[i];
-        }
-
-        var mesh = new Mesh(name);
-        mesh.SetData(p, no, uv, col, idx);
-        return mesh;
-    }
+    public Mesh ToMesh(string name, MapRect? groundUv) =>
+        ZonePreparation.ToMesh(name, positions.AsSpan(0, VertexCount), normals.AsSpan(0, VertexCount), uvs.AsSpan(0, VertexCount), colours.AsSpan(0, VertexCount), indices.AsSpan(0, indexCount), groundUv);
 
     public void Dispose()
     {

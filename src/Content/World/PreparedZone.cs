@@ -19,7 +19,7 @@ public sealed class PreparedZone
     public required List<PreparedMesh> Meshes { get; init; }
 
     /// <summary>Ground and road triangles, one piece per tile, each with its collision tree and the box it covers.</summary>
-    public required List<(Vector3[] Vertices, int[] Indices, TriangleTree Tree, Vector3 Min, Vector3 Max)> CollisionTiles { get; init; }
+    public required List<(TriangleTree Tree, Vector3 Min, Vector3 Max)> CollisionTiles { get; init; }
 
     public required IReadOnlyList<CollisionBox> Boxes { get; init; }
 

@@ -1,11 +1,14 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Roamer.Content.Map;
 using Roamer.Content.Map.Forest;
 using Roamer.Content.Map.Geometry;
 using Roamer.Content.Map.Zones;
+using Roamer.Engine.Memory;
 using Roamer.Engine.Physics;
 using Roamer.Game.World.DayNight;
 using Color = Roamer.Engine.Core.Color;
+using Color32 = Roamer.Engine.Core.Color32;
 using Mesh = Roamer.Engine.Rendering.Mesh;
 
 namespace Roamer.Content.World;
@@ -66,34 +69,34 @@ public static class ZonePreparation
 
     /// <summary>An engine mesh of the data; with <paramref name="groundUv"/> its texture coordinates become the
     /// region's ground coordinates, which is where its lightmaps are painted.</summary>
-    public static Mesh ToMesh(MeshData data, MapRect? groundUv, string name)
-    {
-        var n = data.VertexCount;
-        var positions = Kept<Vector3>(n);
-        data.Positions.CopyTo(positions);
-        var normals = Kept<Vector3>(n);
-        data.Normals.CopyTo(normals);
-        var indices = Kept<ushort>(data.Indices.Count);
-        data.Indices.CopyTo(indices);
-        var uvs = Kept<Vector2>(n);
-        var colours = Kept<Color>(n);
-        for (var i = 0; i < n; i++)
-        {
-            var c = data.Colours[i];
-            colours[i] = new Color(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
-            uvs[i] = groundUv is { } r ? GroundUv(r, positions[i]) : data.Uvs[i];
-        }
-
-        var mesh = new Mesh(name);
-        mesh.SetData(positions, normals, uvs, colours, indices);
-        return mesh;
-    }
+    public static Mesh ToMesh(MeshData data, MapRect? groundUv, string name) =>
+        ToMesh(name, data.Positions.AsSpan(), data.Normals.AsSpan(), data.Uvs.AsSpan(), data.Colours.AsSpan(), data.Indices.AsSpan(), groundUv);
 
     /// <summary>
-    /// An array for data that lives as long as its zone. It goes to the pinned heap, which collections of the young
-    /// generations never copy: otherwise every pause that falls during a zone's preparation moves its finished meshes.
+    /// An engine mesh over native copies of the data. A zone's meshes live as long as the zone and are freed with it,
+    /// so they are kept out of the collected heap: there they would count towards the next collection (a zone brings
+    /// tens of megabytes) and, freed, leave the heap full of holes.
     /// </summary>
-    public static T[] Kept<T>(int length) => GC.AllocateUninitializedArray<T>(length, pinned: true);
+    public static Mesh ToMesh(string name, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Rgba32> colours, ReadOnlySpan<ushort> indices, MapRect? groundUv)
+    {
+        var uv = new NativeBuffer<Vector2>(positions.Length);
+        if (groundUv is { } r)
+        {
+            var into = uv.Span;
+            for (var i = 0; i < into.Length; i++)
+            {
+                into[i] = GroundUv(r, positions[i]);
+            }
+        }
+        else
+        {
+            uvs.CopyTo(uv.Span);
+        }
+
+        var mesh = new Mesh(name) { DisposeWhenUnused = true };
+        mesh.SetData(NativeBuffer<Vector3>.CopyOf(positions), NativeBuffer<Vector3>.CopyOf(normals), uv, NativeBuffer<Color32>.CopyOf(MemoryMarshal.Cast<Rgba32, Color32>(colours)), NativeBuffer<ushort>.CopyOf(indices));
+        return mesh;
+    }
 
     public static Vector2 GroundUv(MapRect r, Vector3 p) => new((p.X - r.MinX) / r.Width, (p.Z - r.MinZ) / r.Depth);
 
@@ -307,7 +310,7 @@ public static class ZonePreparation
     }
 
     /// <summary>The collision triangles cut into tiles, so each piece is built in its own slice and switched alone.</summary>
-    private static List<(Vector3[] Vertices, int[] Indices, TriangleTree Tree, Vector3 Min, Vector3 Max)> SplitCollision(CollisionMesh collision)
+    private static List<(TriangleTree Tree, Vector3 Min, Vector3 Max)> SplitCollision(CollisionMesh collision)
     {
         var tiles = new Dictionary<(int, int), Tile>();
         var order = new List<Tile>();
@@ -328,12 +331,11 @@ public static class ZonePreparation
             tile.Add(a, b, c);
         }
 
-        var result = new List<(Vector3[], int[], TriangleTree, Vector3, Vector3)>(order.Count);
+        var result = new List<(TriangleTree, Vector3, Vector3)>(order.Count);
         foreach (var tile in order)
         {
             // The tiles sit at the world's origin, so their trees are built here rather than when they come on.
-            var (vertices, indices, min, max) = tile.Finish();
-            result.Add((vertices, indices, new TriangleTree(vertices, indices), min, max));
+            result.Add(tile.Finish());
         }
 
         return result;
@@ -351,12 +353,12 @@ public static class ZonePreparation
             corners.Add(c);
         }
 
-        public (Vector3[], int[], Vector3, Vector3) Finish()
+        /// <summary>The tile's tree (the only copy of its triangles that is kept) and its box.</summary>
+        public (TriangleTree Tree, Vector3 Min, Vector3 Max) Finish()
         {
             var count = corners.Count;
-            var vertices = Kept<Vector3>(count);
-            corners.CopyTo(vertices);
-            var indices = Kept<int>(count);
+            var vertices = corners.AsSpan();
+            var indices = GeometryPool<int>.Arrays.Rent(count);
             var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
             for (var i = 0; i < count; i++)
             {
@@ -365,8 +367,10 @@ public static class ZonePreparation
                 max = Vector3.Max(max, vertices[i]);
             }
 
+            var tree = new TriangleTree(vertices, indices.AsSpan(0, count));
+            GeometryPool<int>.Arrays.Return(indices);
             corners.Dispose();
-            return (vertices, indices, min, max);
+            return (tree, min, max);
         }
     }
 

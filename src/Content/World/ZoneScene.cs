@@ -125,11 +125,11 @@ public static class ZoneScene
         yield return 0.5f;
 
         var ground = Child(root, "Ground");
-        foreach (var (vertices, indices, tree, min, max) in zone.CollisionTiles)
+        foreach (var (tree, min, max) in zone.CollisionTiles)
         {
             var tile = Child(ground, "GroundTile");
             staggered.Add(tile, min, max);
-            tile.AddComponent<MeshCollider>().SetMesh(vertices, indices, tree);
+            tile.AddComponent<MeshCollider>().SetMesh(tree);
             // The ground's mesh collider is only live while a car is on or near its tile.
             var near = tile.AddComponent<BoxCollider>();
             near.IsTrigger = true;

@@ -16,9 +16,37 @@ public sealed class MeshCollider : Collider
     private int[] indices = [];
     private TriangleTree? prepared;
 
-    public IReadOnlyList<Vector3> Vertices => vertices;
+    /// <summary>A tree the collider was handed to own: it alone holds the triangles, and goes with the collider.</summary>
+    private TriangleTree? owned;
 
-    public IReadOnlyList<int> Indices => indices;
+    /// <summary>The corners; for a collider over an owned tree they are made from it when first asked for.</summary>
+    public IReadOnlyList<Vector3> Vertices
+    {
+        get
+        {
+            if (owned is not null && vertices.Length == 0 && owned.TriangleCount > 0)
+            {
+                vertices = owned.Corners();
+                indices = Enumerable.Range(0, vertices.Length).ToArray();
+            }
+
+            return vertices;
+        }
+    }
+
+    public IReadOnlyList<int> Indices
+    {
+        get
+        {
+            _ = Vertices;
+            return indices;
+        }
+    }
+
+    /// <summary>Triangles the collider holds (none once destroyed, when it owned its tree).</summary>
+    public int TriangleCount => owned is not null && vertices.Length == 0 ? owned.TriangleCount : indices.Length / 3;
+
+    private bool HasTriangles => TriangleCount > 0;
 
     /// <summary>Sets the triangles (three indices per triangle) and rebuilds the shape.</summary>
     public void SetMesh(Vector3[] meshVertices, int[] triangleIndices)
@@ -38,9 +66,25 @@ public sealed class MeshCollider : Collider
             }
         }
 
+        ReleaseOwned();
         vertices = meshVertices;
         indices = triangleIndices;
         prepared = null;
+        Changed();
+    }
+
+    /// <summary>
+    /// Sets the triangles of a tree built already (on a worker thread, say) for an object at the world's origin,
+    /// unrotated and unscaled, keeping no other copy of them. The collider takes the tree over: it is disposed when the
+    /// collider is destroyed or given another mesh, so a streamed zone's ground goes with its tiles.
+    /// </summary>
+    public void SetMesh(TriangleTree tree)
+    {
+        ArgumentNullException.ThrowIfNull(tree);
+        ReleaseOwned();
+        (vertices, indices) = ([], []);
+        prepared = tree;
+        owned = tree;
         Changed();
     }
 
@@ -59,8 +103,13 @@ public sealed class MeshCollider : Collider
     {
         get
         {
-            var r = 0f;
             var scale = Transform.LossyScale;
+            if (owned is not null && vertices.Length == 0)
+            {
+                return owned.Reach(Center, scale);
+            }
+
+            var r = 0f;
             foreach (var v in vertices)
             {
                 r = MathF.Max(r, ((v - Center) * scale).Length());
@@ -75,7 +124,7 @@ public sealed class MeshCollider : Collider
     /// <summary>A static mesh makes no library shapes: the physics system files it whole (see <see cref="BuildMesh"/>).</summary>
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        if (indices.Length > 0 && AttachedRigidbody is not null)
+        if (HasTriangles && AttachedRigidbody is not null)
         {
             Log.Warning($"Mesh collider on '{Name}' is under a rigid body; only static meshes collide.");
         }
@@ -84,7 +133,7 @@ public sealed class MeshCollider : Collider
     /// <summary>The triangles placed in the world by the object's pose, or null when there are none.</summary>
     internal StaticTriangleMesh? BuildMesh(RigidBody body)
     {
-        if (indices.Length == 0)
+        if (!HasTriangles)
         {
             return null;
         }
@@ -96,6 +145,7 @@ public sealed class MeshCollider : Collider
             return new StaticTriangleMesh(prepared, body, this);
         }
 
+        _ = Vertices;
         var placed = new Vector3[vertices.Length];
         for (var i = 0; i < vertices.Length; i++)
         {
@@ -117,4 +167,17 @@ public sealed class MeshCollider : Collider
     }
 
     internal override float SignedDistance(Vector3 worldPoint) => Vector3.Distance(worldPoint, WorldCenter) - BoundingRadius;
+
+    internal override void DestroyedByEngine()
+    {
+        base.DestroyedByEngine();
+        ReleaseOwned();
+    }
+
+    private void ReleaseOwned()
+    {
+        // Its body may still be filed until the next sync; a disposed tree meets nothing meanwhile.
+        owned?.Dispose();
+        owned = null;
+    }
 }

@@ -1,19 +1,23 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Roamer.Engine.Memory;
 
 namespace Roamer.Engine.Physics;
 
 /// <summary>
 /// The triangles of a static mesh in world space with a bounding-volume tree over them, and the neighbour across each
 /// edge. Plain data built from corners and indices on any thread (a zone builds its ground's on its worker thread);
-/// the physics world files it whole as one <see cref="StaticTriangleMesh"/>. Its arrays live on the pinned heap, which
-/// the young generations' collections never copy.
+/// the physics world files it whole as one <see cref="StaticTriangleMesh"/>. Its data lives in native memory, out of
+/// the collectors' way (a zone's ground holds megabytes of it); dispose the tree once nothing collides with it, after
+/// which it is empty and meets nothing.
 /// </summary>
-public sealed class TriangleTree
+public sealed class TriangleTree : IDisposable
 {
     /// <summary>Most triangles in one leaf of the tree.</summary>
     private const int LeafSize = 4;
@@ -29,9 +33,9 @@ public sealed class TriangleTree
 
     private static readonly System.Collections.Concurrent.ConcurrentBag<BuildScratch> Scratches = new();
 
-    private readonly TriangleSupport[] triangles;
-    private readonly Face[] faces;
-    private readonly Node[] nodes;
+    private readonly NativeBuffer<TriangleSupport> triangles;
+    private readonly NativeBuffer<Face> faces;
+    private readonly NativeBuffer<Node> nodes;
 
     /// <summary>Builds the tree over world-space corners; three indices per triangle.</summary>
     public TriangleTree(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
@@ -56,7 +60,11 @@ public sealed class TriangleTree
         Bounds = new JBoundingBox(nodes[0].Min, nodes[0].Max);
     }
 
-    private static (Node[] Nodes, TriangleSupport[] Triangles, Face[] Faces) Build(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, BuildScratch scratch)
+    private Span<TriangleSupport> Triangles => triangles.Span;
+
+    private Span<Face> Faces => faces.Span;
+
+    private static (NativeBuffer<Node> Nodes, NativeBuffer<TriangleSupport> Triangles, NativeBuffer<Face> Faces) Build(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, BuildScratch scratch)
     {
         var count = indices.Length / 3;
         scratch.Reserve(count);
@@ -71,9 +79,9 @@ public sealed class TriangleTree
         var built = scratch.Nodes;
         built.Clear();
         Build(built, order, 0, count, centres, scratch.Keys, vertices, indices);
-        var nodes = GC.AllocateUninitializedArray<Node>(built.Count, pinned: true);
-        built.CopyTo(nodes);
-        var triangles = GC.AllocateUninitializedArray<TriangleSupport>(count, pinned: true);
+        var nodes = NativeBuffer<Node>.CopyOf(CollectionsMarshal.AsSpan(built));
+        var triangleBuffer = new NativeBuffer<TriangleSupport>(count);
+        var triangles = triangleBuffer.Span;
         var slot = scratch.Slot;
         for (var i = 0; i < count; i++)
         {
@@ -82,7 +90,8 @@ public sealed class TriangleTree
             triangles[i] = new TriangleSupport(vertices[indices[3 * t]], vertices[indices[(3 * t) + 1]], vertices[indices[(3 * t) + 2]]);
         }
 
-        var faces = GC.AllocateUninitializedArray<Face>(count, pinned: true);
+        var faceBuffer = new NativeBuffer<Face>(count);
+        var faces = faceBuffer.Span;
         Neighbours(vertices, indices, slot, scratch, faces);
         for (var i = 0; i < count; i++)
         {
@@ -91,10 +100,52 @@ public sealed class TriangleTree
             faces[i] = faces[i] with { Normal = n.LengthSquared() > 0f ? JVector.Normalize(n) : JVector.UnitY };
         }
 
-        return (nodes, triangles, faces);
+        return (nodes, triangleBuffer, faceBuffer);
     }
 
+    /// <summary>Triangles held; 0 once disposed.</summary>
     public int TriangleCount => triangles.Length;
+
+    /// <summary>Native memory the tree holds.</summary>
+    public long Bytes => ((long)nodes.Length * Unsafe.SizeOf<Node>()) + ((long)triangles.Length * Unsafe.SizeOf<TriangleSupport>()) + ((long)faces.Length * Unsafe.SizeOf<Face>());
+
+    /// <summary>The triangles' corners, three a triangle, in the tree's order.</summary>
+    public Vector3[] Corners()
+    {
+        var corners = new Vector3[triangles.Length * 3];
+        var k = 0;
+        foreach (ref readonly var tri in Triangles)
+        {
+            corners[k++] = tri.A;
+            corners[k++] = tri.B;
+            corners[k++] = tri.C;
+        }
+
+        return corners;
+    }
+
+    /// <summary>Farthest any corner lies from <paramref name="centre"/>, corners scaled by <paramref name="scale"/> first.</summary>
+    internal float Reach(Vector3 centre, Vector3 scale)
+    {
+        var r = 0f;
+        foreach (ref readonly var tri in Triangles)
+        {
+            foreach (Vector3 corner in (ReadOnlySpan<JVector>)[tri.A, tri.B, tri.C])
+            {
+                r = MathF.Max(r, ((corner - centre) * scale).Length());
+            }
+        }
+
+        return r;
+    }
+
+    /// <summary>Frees the tree's data; it is empty afterwards and collides with nothing.</summary>
+    public void Dispose()
+    {
+        nodes.Dispose();
+        triangles.Dispose();
+        faces.Dispose();
+    }
 
     internal JBoundingBox Bounds { get; }
 
@@ -112,7 +163,7 @@ public sealed class TriangleTree
     {
         var body = shape.RigidBody;
         ref var data = ref body.Data;
-        ref readonly var tri = ref triangles[i];
+        ref readonly var tri = ref Triangles[i];
         if (!Overlaps(JVector.Min(JVector.Min(tri.A, tri.B), tri.C), JVector.Max(JVector.Max(tri.A, tri.B), tri.C), shape.WorldBoundingBox)
             || !NarrowPhase.MprEpa(in tri, in shape, in data.Orientation, in data.Position, out var pointA, out var pointB, out var normal, out _)
             || !AcrossEdges(i, ref pointA, ref pointB, ref normal))
@@ -143,13 +194,14 @@ public sealed class TriangleTree
     /// </summary>
     private bool AcrossEdges(int index, ref JVector pointA, ref JVector pointB, ref JVector normal)
     {
+        var faces = Faces;
         ref readonly var face = ref faces[index];
         if (JVector.Dot(normal, face.Normal) < -BehindCosine)
         {
             return false;
         }
 
-        ref readonly var tri = ref triangles[index];
+        ref readonly var tri = ref Triangles[index];
         var p = pointA - (JVector.Dot(pointA - tri.A, face.Normal) * face.Normal);
         var (dab, dbc, dca) = (EdgeDistanceSquared(p, tri.A, tri.B), EdgeDistanceSquared(p, tri.B, tri.C), EdgeDistanceSquared(p, tri.C, tri.A));
         var nearest = MathF.Min(dab, MathF.Min(dbc, dca));
@@ -200,7 +252,7 @@ public sealed class TriangleTree
     /// Per edge, the triangle on its other side (by slot in the tree's order), found through corners at the same place
     /// (meshes often give each triangle corners of its own).
     /// </summary>
-    private static void Neighbours(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, int[] slot, BuildScratch scratch, Face[] into)
+    private static void Neighbours(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, int[] slot, BuildScratch scratch, Span<Face> into)
     {
         var count = indices.Length / 3;
         var edges = scratch.Edges;
@@ -256,6 +308,12 @@ public sealed class TriangleTree
     private void Walk<T>(ref T visitor)
         where T : struct, IVisitor
     {
+        var nodes = this.nodes.Span;
+        if (nodes.IsEmpty)
+        {
+            return;
+        }
+
         Span<int> stack = stackalloc int[64];
         var top = 0;
         stack[top++] = 0;
@@ -362,7 +420,7 @@ public sealed class TriangleTree
 
         public bool Visit(int triangle)
         {
-            Found = NarrowPhase.Overlap(in tree.triangles[triangle], in query, in orientation, in position);
+            Found = NarrowPhase.Overlap(in tree.Triangles[triangle], in query, in orientation, in position);
             return !Found;
         }
     }
@@ -380,7 +438,7 @@ public sealed class TriangleTree
 
         public bool Visit(int triangle)
         {
-            ref readonly var tri = ref tree.triangles[triangle];
+            ref readonly var tri = ref tree.Triangles[triangle];
             var face = new JTriangle(tri.A, tri.B, tri.C);
             if (face.RayIntersect(in origin, in direction, JTriangle.CullMode.BackFacing, out var n, out var l) && l >= 0f && l < Lambda)
             {

@@ -59,10 +59,10 @@ internal sealed class GpuMesh
             m.AllocNormals();
             m.AllocTexCoords();
             m.AllocIndices();
-            part.Positions.CopyTo(m.VerticesAs<Vector3>());
-            part.Normals.CopyTo(m.NormalsAs<Vector3>());
-            part.Uvs.CopyTo(m.TexCoordsAs<Vector2>());
-            part.Indices.CopyTo(m.IndicesAs<ushort>());
+            part.Positions.Span.CopyTo(m.VerticesAs<Vector3>());
+            part.Normals.Span.CopyTo(m.NormalsAs<Vector3>());
+            part.Uvs.Span.CopyTo(m.TexCoordsAs<Vector2>());
+            part.Indices.Span.CopyTo(m.IndicesAs<ushort>());
             if (part.HasColours)
             {
                 m.AllocColors();

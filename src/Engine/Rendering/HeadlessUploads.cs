@@ -101,16 +101,16 @@ public sealed class HeadlessUploads : EngineSystem
         {
             Reserve(part.Bytes);
             var at = scratch;
-            at += Copy(MemoryMarshal.AsBytes(part.Positions.AsSpan()), at);
-            at += Copy(MemoryMarshal.AsBytes(part.Normals.AsSpan()), at);
-            at += Copy(MemoryMarshal.AsBytes(part.Uvs.AsSpan()), at);
+            at += Copy(MemoryMarshal.AsBytes(part.Positions.Span), at);
+            at += Copy(MemoryMarshal.AsBytes(part.Normals.Span), at);
+            at += Copy(MemoryMarshal.AsBytes(part.Uvs.Span), at);
             if (part.HasColours)
             {
                 part.CopyColoursTo(new Span<byte>(at, part.VertexCount * 4));
                 at += part.VertexCount * 4;
             }
 
-            at += Copy(MemoryMarshal.AsBytes(part.Indices.AsSpan()), at);
+            at += Copy(MemoryMarshal.AsBytes(part.Indices.Span), at);
             var length = at - scratch;
             Buffer.MemoryCopy(scratch, device, capacity, length);
             UploadedBytes += length;

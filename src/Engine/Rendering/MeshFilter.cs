@@ -16,12 +16,13 @@ public sealed class MeshFilter : Core.Component
                 return;
             }
 
-            if (mesh is not null)
+            var old = mesh;
+            mesh = value;
+            if (old is not null && --old.ReferenceCount == 0)
             {
-                mesh.ReferenceCount--;
+                old.Unused();
             }
 
-            mesh = value;
             if (mesh is not null)
             {
                 mesh.ReferenceCount++;

@@ -32,7 +32,7 @@ public sealed class MeshUploadData
     {
         if (mesh.SubMeshCount == 1 && mesh.GetSubMesh(0) == (0, mesh.Indices.Count))
         {
-            return new MeshUploadData(mesh.Version, [Part.Sharing(mesh.VertexArray, mesh.NormalArray, mesh.UvArray, mesh.ColourArray, mesh.IndexArray)]);
+            return new MeshUploadData(mesh.Version, [Part.Sharing(mesh.VertexMemory, mesh.NormalMemory, mesh.UvMemory, mesh.ColourArray, mesh.ColourBytes, mesh.IndexMemory)]);
         }
 
         var parts = new Part[mesh.SubMeshCount];
@@ -67,24 +67,31 @@ public sealed class MeshUploadData
                 uvs[k] = mesh.Uv[used[k]];
             }
 
-            parts[s] = new Part(positions, normals, uvs, ColourBytes(mesh, used), indices);
+            // Spelled out: a null array (even a null literal) converts to an empty colour list, not to none.
+            ReadOnlyMemory<Core.Color32>? colours = default;
+            if (ColourBytes(mesh, used) is { } bytes)
+            {
+                colours = bytes;
+            }
+
+            parts[s] = new Part(positions, normals, uvs, colours, null, indices);
         }
 
         return new MeshUploadData(mesh.Version, parts);
     }
 
-    /// <summary>The colours of the given vertices as RGBA bytes, or null for a mesh without colours.</summary>
-    private static byte[]? ColourBytes(Mesh mesh, List<int> used)
+    /// <summary>The colours of the given vertices as bytes, or null for a mesh without colours.</summary>
+    private static Core.Color32[]? ColourBytes(Mesh mesh, List<int> used)
     {
         if (mesh.Colors is not { } source)
         {
             return null;
         }
 
-        var colours = new byte[used.Count * 4];
+        var colours = new Core.Color32[used.Count];
         for (var k = 0; k < used.Count; k++)
         {
-            WriteColour(source[used[k]], colours.AsSpan(k * 4));
+            colours[k] = Core.Color32.From(source[used[k]]);
         }
 
         return colours;
@@ -104,15 +111,10 @@ public sealed class MeshUploadData
     /// mesh's own colours as they are copied.</summary>
     public sealed class Part
     {
-        private readonly byte[]? packedColours;
+        private readonly ReadOnlyMemory<Core.Color32>? packedColours;
         private readonly Core.Color[]? sourceColours;
 
-        public Part(Vector3[] positions, Vector3[] normals, Vector2[] uvs, byte[]? colours, ushort[] indices)
-            : this(positions, normals, uvs, colours, null, indices)
-        {
-        }
-
-        private Part(Vector3[] positions, Vector3[] normals, Vector2[] uvs, byte[]? packed, Core.Color[]? source, ushort[] indices)
+        internal Part(ReadOnlyMemory<Vector3> positions, ReadOnlyMemory<Vector3> normals, ReadOnlyMemory<Vector2> uvs, ReadOnlyMemory<Core.Color32>? packed, Core.Color[]? source, ReadOnlyMemory<ushort> indices)
         {
             Positions = positions;
             Normals = normals;
@@ -122,13 +124,13 @@ public sealed class MeshUploadData
             Indices = indices;
         }
 
-        public Vector3[] Positions { get; }
+        public ReadOnlyMemory<Vector3> Positions { get; }
 
-        public Vector3[] Normals { get; }
+        public ReadOnlyMemory<Vector3> Normals { get; }
 
-        public Vector2[] Uvs { get; }
+        public ReadOnlyMemory<Vector2> Uvs { get; }
 
-        public ushort[] Indices { get; }
+        public ReadOnlyMemory<ushort> Indices { get; }
 
         public bool HasColours => packedColours is not null || sourceColours is not null;
 
@@ -137,12 +139,12 @@ public sealed class MeshUploadData
         {
             get
             {
-                if (packedColours is not null || sourceColours is null)
+                if (!HasColours)
                 {
-                    return packedColours;
+                    return null;
                 }
 
-                var bytes = new byte[sourceColours.Length * 4];
+                var bytes = new byte[VertexCount * 4];
                 CopyColoursTo(bytes);
                 return bytes;
             }
@@ -154,16 +156,16 @@ public sealed class MeshUploadData
 
         public long Bytes => (Positions.Length * 32L) + (HasColours ? Positions.Length * 4L : 0L) + (Indices.Length * 2L);
 
-        /// <summary>A part over a mesh's own arrays, its colours converted when copied.</summary>
-        internal static Part Sharing(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Core.Color[]? colours, ushort[] indices) =>
-            new(positions, normals, uvs, null, colours, indices);
+        /// <summary>A part over a mesh's own data: float colours are converted when copied, byte ones copied as they are.</summary>
+        internal static Part Sharing(ReadOnlyMemory<Vector3> positions, ReadOnlyMemory<Vector3> normals, ReadOnlyMemory<Vector2> uvs, Core.Color[]? colours, ReadOnlyMemory<Core.Color32>? colourBytes, ReadOnlyMemory<ushort> indices) =>
+            new(positions, normals, uvs, colourBytes, colours, indices);
 
         /// <summary>Writes the colours as RGBA bytes, four per vertex.</summary>
         public void CopyColoursTo(Span<byte> destination)
         {
-            if (packedColours is not null)
+            if (packedColours is { } packed)
             {
-                packedColours.CopyTo(destination);
+                System.Runtime.InteropServices.MemoryMarshal.AsBytes(packed.Span).CopyTo(destination);
                 return;
             }
 

@@ -80,6 +80,47 @@ public sealed class TriangleMeshTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_over_a_tree_it_owns_collides_moves_and_frees_the_tree_when_destroyed()
+    {
+        var (vertices, indices) = Terrain(tilt: 0f);
+        var tree = new TriangleTree(vertices, indices);
+        var terrain = new GameObject("terrain");
+        var collider = terrain.AddComponent<MeshCollider>();
+        collider.SetMesh(tree);
+        var box = Box("box", new Vector3(1f, 2f, 1f));
+        host.StepSeconds(1.5f);
+
+        Assert.Equal(0.5f, box.Position.Y, 1);
+        Assert.Equal(vertices.Length, collider.Vertices.Count);
+
+        // Placed elsewhere, it is rebuilt from the tree's own corners.
+        terrain.Transform.Position = new Vector3(0f, 3f, 0f);
+        host.StepFrames(2);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(10.3f, 10f, 10.7f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal(3f, hit.Point.Y, 3);
+
+        EngineObject.DestroyImmediate(terrain);
+        Assert.Equal(0, tree.TriangleCount);
+        host.StepFrames(2);
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(10.3f, 10f, 10.7f), -Vector3.UnitY, out _, 20f));
+    }
+
+    [Fact]
+    public void A_disposed_tree_meets_nothing_while_its_body_is_still_filed()
+    {
+        var (vertices, indices) = Terrain(tilt: 0f);
+        var tree = new TriangleTree(vertices, indices);
+        new GameObject("terrain").AddComponent<MeshCollider>().SetMesh(vertices, indices, tree);
+        host.StepFrames(2);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(1.3f, 10f, 0.7f), -Vector3.UnitY, out _, 20f));
+
+        tree.Dispose();
+
+        Assert.False(Engine.Physics.Physics.Raycast(new Vector3(1.3f, 10f, 0.7f), -Vector3.UnitY, out _, 20f));
+        Assert.Empty(Engine.Physics.Physics.OverlapSphere(new Vector3(3f, 0f, 5f), 0.3f, LayerMask.DefaultRaycastLayers));
+    }
+
+    [Fact]
     public void A_mesh_moved_by_the_game_is_hit_where_it_now_is()
     {
         var (vertices, indices) = Terrain(tilt: 0f);

@@ -24,11 +24,21 @@ public sealed class MeshUploadTests
         var data = MeshUploadData.Pack(TwoParts());
 
         var first = data.Parts[0];
-        Assert.Equal([4f, 5f, 2f], first.Positions.Select(p => p.X));
-        Assert.Equal(new ushort[] { 0, 1, 0, 1, 2, 0 }, first.Indices);
+        Assert.Equal([4f, 5f, 2f], first.Positions.ToArray().Select(p => p.X));
+        Assert.Equal(new ushort[] { 0, 1, 0, 1, 2, 0 }, first.Indices.ToArray());
         Assert.Equal(new byte[] { 4, 0, 0, 255, 5, 0, 0, 255, 2, 0, 0, 255 }, first.Colours);
-        Assert.Equal([0f, 1f, 2f], data.Parts[1].Positions.Select(p => p.X));
-        Assert.Equal(new ushort[] { 0, 1, 2 }, data.Parts[1].Indices);
+        Assert.Equal([0f, 1f, 2f], data.Parts[1].Positions.ToArray().Select(p => p.X));
+        Assert.Equal(new ushort[] { 0, 1, 2 }, data.Parts[1].Indices.ToArray());
+    }
+
+    [Fact]
+    public void Parts_of_a_mesh_without_colours_have_none()
+    {
+        var mesh = TwoParts();
+        mesh.SetData([.. mesh.Vertices], [.. mesh.Normals], [.. mesh.Uv], null, [.. mesh.Indices], [(0, 6), (6, 3)]);
+
+        Assert.All(MeshUploadData.Pack(mesh).Parts, p => Assert.False(p.HasColours));
+        Assert.Null(MeshUploadData.Pack(mesh).Parts[0].Colours);
     }
 
     [Fact]
@@ -39,8 +49,8 @@ public sealed class MeshUploadTests
 
         var part = Assert.Single(MeshUploadData.Pack(mesh).Parts);
 
-        Assert.Equal(mesh.Vertices, part.Positions);
-        Assert.Equal(new ushort[] { 0, 2, 1 }, part.Indices);
+        Assert.Equal(mesh.Vertices, part.Positions.ToArray());
+        Assert.Equal(new ushort[] { 0, 2, 1 }, part.Indices.ToArray());
         Assert.Equal(new byte[] { 0, 255, 0, 128 }, part.Colours![8..]);
     }
 

@@ -5,6 +5,7 @@ using Roamer.Content.World;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Physics;
+using Roamer.Engine.Rendering;
 using Roamer.Engine.Scenes;
 using Roamer.Game.World.DayNight;
 using Roamer.Game.World.Zones;
@@ -98,6 +99,30 @@ public sealed class MapStreamingTests : IDisposable
 
         var city = MapContent.Map.Zone(ZoneLayout.City);
         Assert.Equal(city.WorkshopDoors.Count, CountDoorsAfterLoading(ZoneLayout.City));
+    }
+
+    [Fact]
+    public void A_zone_unloaded_frees_its_meshes_and_ground_and_loads_again_whole()
+    {
+        SceneManager.LoadScene(ZoneLayout.Airport, LoadSceneMode.Additive);
+        host.Step();
+        var root = GameObject.Find(ZoneLayout.Airport)!;
+        var meshes = root.GetComponentsInChildren<MeshFilter>(includeInactive: true).Select(f => f.Mesh!).ToList();
+        var colliders = root.GetComponentsInChildren<MeshCollider>(includeInactive: true).ToList();
+        var triangles = colliders.Sum(c => c.TriangleCount);
+        Assert.True(triangles > 1000);
+
+        SceneManager.UnloadSceneAsync(ZoneLayout.Airport);
+        host.StepFrames(3);
+
+        Assert.All(meshes, m => Assert.True(m.IsDisposed, m.Name));
+        Assert.All(colliders, c => Assert.Equal(0, c.TriangleCount));
+
+        SceneManager.LoadScene(ZoneLayout.Airport, LoadSceneMode.Additive);
+        host.Step();
+        root = GameObject.Find(ZoneLayout.Airport)!;
+        Assert.Equal(meshes.Count, root.GetComponentsInChildren<MeshFilter>(includeInactive: true).Count(f => f.Mesh is { IsDisposed: false, VertexCount: > 0 }));
+        Assert.Equal(triangles, root.GetComponentsInChildren<MeshCollider>(includeInactive: true).Sum(c => c.TriangleCount));
     }
 
     private int CountDoorsAfterLoading(string zone)

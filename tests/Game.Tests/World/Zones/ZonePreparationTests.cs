@@ -101,6 +101,6 @@ public sealed class ZonePreparationTests
 
     private static List<string> Fingerprint(PreparedZone zone) =>
         zone.Meshes.Select(m => $"{m.Key} {m.Mesh.VertexCount} {m.Mesh.Vertices.Aggregate(0.0, (sum, v) => sum + v.X + (v.Y * 3) + (v.Z * 7)):R} {m.Mesh.Indices.Sum(i => (long)i)}")
-            .Concat(zone.CollisionTiles.Select(t => $"{t.Vertices.Length} {t.Vertices.Aggregate(0.0, (sum, v) => sum + v.X + (v.Y * 3) + (v.Z * 7)):R}"))
+            .Concat(zone.CollisionTiles.Select(t => t.Tree.Corners()).Select(c => $"{c.Length} {c.Aggregate(0.0, (sum, v) => sum + v.X + (v.Y * 3) + (v.Z * 7)):R}"))
             .ToList();
 }
