@@ -65,11 +65,11 @@ public sealed class ZonePrepBench : IBenchCommand
         return 0;
     }
 
-    /// <summary>Bytes of what the zone keeps: its meshes' arrays, collision tiles and lightmaps.</summary>
+    /// <summary>Bytes of what the zone keeps: its meshes, collision tiles (both in native memory) and lightmaps.</summary>
     private static long Kept(PreparedZone zone)
     {
-        var meshes = zone.Meshes.Sum(m => (m.Mesh.VertexCount * 48L) + (m.Mesh.Indices.Count * 2L));
-        var tiles = zone.CollisionTiles.Sum(t => (t.Vertices.Length * 12L) + (t.Indices.Length * 4L));
+        var meshes = zone.Meshes.Sum(m => (m.Mesh.VertexCount * 36L) + (m.Mesh.Indices.Count * 2L));
+        var tiles = zone.CollisionTiles.Sum(t => t.Tree.Bytes);
         var maps = zone.Lightmaps is null ? 0L : 2L * ZonePreparation.LightmapSize * ZonePreparation.LightmapSize * 16L;
         return meshes + tiles + maps;
     }

@@ -3,6 +3,7 @@ using Roamer.Content.Map.Zones;
 using Roamer.Content.World;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
+using Roamer.Engine.Memory;
 using Roamer.Engine.Rendering;
 using Roamer.Game.World.Zones;
 
@@ -62,6 +63,7 @@ public sealed class ZonesBench : IBenchCommand
         var clock = Stopwatch.StartNew();
         var (afterOne, workingOne) = (0L, 0L);
         AllocationSampler? sampler = null;
+        using var reasons = gcDetail ? new GcReasonCounter() : null;
         var coldLongest = 0.0;
         for (var c = 0; c < cycles; c++)
         {
@@ -79,7 +81,9 @@ public sealed class ZonesBench : IBenchCommand
                 var preparedBefore = ZoneScene.LastPreparation;
                 var name = zone.nameSceneZone;
                 phase = () => (ZoneScene.LastPreparation == preparedBefore ? "worker " : "building ") + name;
-                var frames = Frames(host, 200_000, () => !zone.isLoading, untilDone: true);
+                var frames = loadFrames;
+                frames.Clear();
+                Frames(host, 200_000, () => !zone.isLoading, untilDone: true, frames);
                 phase = () => "settling " + name;
                 var wall = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 var loadedAt = frames.Count;
@@ -88,8 +92,8 @@ public sealed class ZonesBench : IBenchCommand
                 // as streaming too, until all are done, and a few quiet frames more.
                 // Looked up once: walking the world between frames would make garbage the measured frames collect.
                 var waiting = EngineObject.FindObjectsOfType<StaggeredActivation>().ToList();
-                frames.AddRange(Frames(host, 100_000, () => !Settling(host, waiting), untilDone: true));
-                frames.AddRange(Frames(host, 60, () => false));
+                Frames(host, 100_000, () => !Settling(host, waiting), untilDone: true, frames);
+                Frames(host, 60, () => false, into: frames);
                 var mainMb = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1e6;
                 var load = new Load(
                     zone.nameSceneZone,
@@ -118,6 +122,7 @@ public sealed class ZonesBench : IBenchCommand
             if (c == 0)
             {
                 (afterOne, workingOne) = Memory();
+                reasons?.Clear();
                 // Allocations are sampled from the second cycle on, when nothing is compiled or made for the first time.
                 sampler = types ? new AllocationSampler { OnlyThread = mainOnly ? AllocationSampler.CurrentThread() : null, ExceptThread = workersOnly ? AllocationSampler.CurrentThread() : null } : null;
             }
@@ -132,6 +137,11 @@ public sealed class ZonesBench : IBenchCommand
             }
 
             sampler.Dispose();
+        }
+
+        if (reasons is not null)
+        {
+            Console.WriteLine("collections from the second cycle on, by generation and cause: " + string.Join(", ", reasons.Counted().Select(r => $"gen{r.Generation} {r.Reason} {r.Count}")));
         }
 
         var (afterAll, workingAll) = Memory();
@@ -293,10 +303,13 @@ public sealed class ZonesBench : IBenchCommand
     /// <summary>Longest frame of a zone going away (not part of the streaming figures).</summary>
     private static double unloadLongest;
 
-    private static List<Frame> Frames(HeadlessHost host, int max, Func<bool> done, bool untilDone = false)
+    /// <summary>One load's frames, kept from load to load: lists of thousands of frames go to the large-object heap,
+    /// and a new one for every load would set off collections of their own in the frames measured.</summary>
+    private static readonly List<Frame> loadFrames = new(1 << 17);
+
+    private static List<Frame> Frames(HeadlessHost host, int max, Func<bool> done, bool untilDone = false, List<Frame>? into = null)
     {
-        // Sized ahead, so the measuring itself makes little garbage for the measured frames to collect.
-        var frames = new List<Frame>(Math.Min(max, 4096));
+        var frames = into ?? new List<Frame>(Math.Min(max, 1024));
         for (var i = 0; i < max && !(untilDone && done()); i++)
         {
             var pause = GC.GetTotalPauseDuration();
@@ -322,7 +335,7 @@ public sealed class ZonesBench : IBenchCommand
         GC.Collect();
         var managed = GC.GetTotalMemory(forceFullCollection: true);
         var info = GC.GetGCMemoryInfo(GCKind.Any);
-        Console.WriteLine($"    memory: managed {managed / 1e6:F1} MB, GC committed {info.TotalCommittedBytes / 1e6:F1} MB (fragmented {info.FragmentedBytes / 1e6:F1}), pinned heap {info.GenerationInfo[4].SizeAfterBytes / 1e6:F1} MB, large {info.GenerationInfo[3].SizeAfterBytes / 1e6:F1} MB, working set {Process.GetCurrentProcess().WorkingSet64 / 1e6:F1} MB");
+        Console.WriteLine($"    memory: native buffers {NativeMemoryUse.Bytes / 1e6:F1} MB in {NativeMemoryUse.Buffers}, managed {managed / 1e6:F1} MB, GC committed {info.TotalCommittedBytes / 1e6:F1} MB (fragmented {info.FragmentedBytes / 1e6:F1}), pinned heap {info.GenerationInfo[4].SizeAfterBytes / 1e6:F1} MB, large {info.GenerationInfo[3].SizeAfterBytes / 1e6:F1} MB, working set {Process.GetCurrentProcess().WorkingSet64 / 1e6:F1} MB");
         return (managed, Process.GetCurrentProcess().WorkingSet64);
     }
 
