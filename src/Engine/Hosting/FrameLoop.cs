@@ -30,8 +30,13 @@ public sealed class FrameLoop
 
     public bool RenderEnabled { get; set; }
 
+    /// <summary>When set, each frame's phases are timed into it.</summary>
+    public FrameProfile? Profile { get; set; }
+
     public void RunFrame(double realDelta)
     {
+        var profile = Profile;
+        profile?.BeginFrame();
         var clock = context.Clock;
         clock.BeginFrame(realDelta);
         var systems = context.SystemArray;
@@ -41,20 +46,28 @@ public sealed class FrameLoop
             s.BeginFrame();
         }
 
+        profile?.Mark("begin frame");
         context.Behaviours.RunPendingStarts(context.GuardCall);
+        profile?.Mark("start");
         RunPhysicsSteps(clock, systems);
         context.Behaviours.RunPendingStarts(context.GuardCall);
+        profile?.Mark("start");
 
         context.Behaviours.ForEachStarted(context.GuardCall, static b => b.RunUpdate());
+        profile?.Mark("update");
         context.Coroutines.ResumeFrameWaits();
         context.Timers.Tick();
+        profile?.Mark("routines and timers");
         context.Scenes.PumpAsync();
+        profile?.Mark("scene loading");
         context.Resources.PumpAsync();
 
         context.Behaviours.ForEachStarted(context.GuardCall, static b => b.RunLateUpdate());
+        profile?.Mark("late update");
         foreach (var s in systems)
         {
             s.LateFrame();
+            profile?.Mark(s, "late");
         }
 
         if (RenderEnabled)
@@ -62,17 +75,22 @@ public sealed class FrameLoop
             foreach (var s in systems)
             {
                 s.Render();
+                profile?.Mark(s, "render");
             }
         }
 
         context.Coroutines.ResumeEndOfFrame();
         context.FlushDestroys();
+        profile?.Mark("end of frame, destroys");
         context.Scenes.ProcessEndOfFrame();
         context.FlushDestroys();
+        profile?.Mark("scene unloads");
         foreach (var s in systems)
         {
             s.EndFrame();
         }
+
+        profile?.Mark("end frame");
     }
 
     private void RunPhysicsSteps(EngineClock clock, EngineSystem[] systems)
@@ -89,9 +107,11 @@ public sealed class FrameLoop
             try
             {
                 context.Behaviours.ForEachStarted(context.GuardCall, static b => b.RunFixedUpdate());
+                Profile?.Mark("fixed update");
                 foreach (var s in systems)
                 {
                     s.FixedStep(dt);
+                    Profile?.Mark(s, "step");
                 }
             }
             finally
@@ -100,6 +120,7 @@ public sealed class FrameLoop
             }
 
             context.Coroutines.ResumeAfterFixedStep();
+            Profile?.Mark("routines after step");
         }
 
         if (steps == MaxStepsPerFrame)

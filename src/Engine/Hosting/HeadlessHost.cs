@@ -27,6 +27,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Real seconds each frame advances.</summary>
     public float FrameDelta { get; set; }
 
+    /// <summary>When set, each frame's phases are timed into it (benchmarks).</summary>
+    public FrameProfile? Profile
+    {
+        get => loop.Profile;
+        set => loop.Profile = value;
+    }
+
     public void Register(SceneDefinition definition) => Context.Scenes.Registry.Register(definition);
 
     /// <summary>Loads a scene (single) and steps one frame so it is built and activated.</summary>
