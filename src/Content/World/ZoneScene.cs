@@ -192,6 +192,10 @@ public static class ZoneScene
     /// <summary>The rumble of a door rolling up or down, made once.</summary>
     private static readonly Lazy<AudioClip> DoorSound = new(() => Synth.Noise("workshop_door", 1.2f, volume: 0.25f));
 
+    /// <summary>The doors' animation graph, made once and shared (each animator keeps its own state): made for every
+    /// door it took milliseconds of a zone's load, running code too seldom called to be compiled fully.</summary>
+    private static readonly Lazy<AnimatorController> DoorAnimation = new(() => WorkshopDoorAnimation.Create());
+
     private static InfoWorkshop Door(GameObject root, WorkshopDoor door)
     {
         var go = Child(root, "WorkshopDoor_" + door.Id);
@@ -211,7 +215,7 @@ public static class ZoneScene
         }
 
         var animator = hinge.AddComponent<Animator>();
-        animator.Controller = WorkshopDoorAnimation.Create();
+        animator.Controller = DoorAnimation.Value;
         logic.doorAnimator = animator;
         hinge.AddComponent<WorkshopDoorAudio>().audioClip = DoorSound.Value;
 
