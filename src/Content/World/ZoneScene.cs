@@ -69,7 +69,16 @@ public static class ZoneScene
         var configurator = root.AddComponent<LightmapsConfigurator>();
         configurator.sceneName = info.Name;
         var infoZone = root.AddComponent<InfoZone>();
-        var slot = zone.Lightmaps is { } maps ? SceneLightmaps.Add(maps) : -1;
+        var slot = -1;
+        if (zone.Lightmaps is { } maps)
+        {
+            slot = SceneLightmaps.Add(maps);
+            // Only this zone's materials draw with them, so they go with the zone.
+            var owned = root.AddComponent<OwnedResources>();
+            owned.Add(maps.Day);
+            owned.Add(maps.Night);
+        }
+
         var lights = Child(root, "Lights");
         lights.AddComponent<LightsControl>();
 

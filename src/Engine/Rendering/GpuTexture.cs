@@ -27,7 +27,7 @@ internal sealed class GpuTexture
 
     public static Raylib_cs.Texture2D Resolve(Texture2D? texture)
     {
-        if (texture is null)
+        if (texture is null || texture.IsDisposed)
         {
             return White;
         }

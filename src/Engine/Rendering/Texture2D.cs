@@ -1,3 +1,4 @@
+using Roamer.Engine.Memory;
 using Roamer.Engine.Scenes;
 using Color = Roamer.Engine.Core.Color;
 
@@ -5,11 +6,12 @@ namespace Roamer.Engine.Rendering;
 
 /// <summary>
 /// A picture made by code: RGBA pixels in CPU memory, row 0 at the top, uploaded the first time it is drawn and
-/// again after <see cref="Apply"/>.
+/// again after <see cref="Apply"/>. The pixels are kept in native memory; dispose a texture made for one scene's
+/// objects (a zone's lightmaps) when they go.
 /// </summary>
-public sealed class Texture2D : ISharedResource
+public sealed class Texture2D : ISharedResource, IDisposable
 {
-    private readonly byte[] pixels;
+    private readonly NativeBuffer<byte> pixels;
 
     public Texture2D(int width, int height, string name = "Texture")
     {
@@ -21,7 +23,8 @@ public sealed class Texture2D : ISharedResource
         Width = width;
         Height = height;
         Name = name;
-        pixels = new byte[width * height * 4];
+        pixels = new NativeBuffer<byte>(width * height * 4);
+        pixels.Span.Clear();
     }
 
     public string Name { get; set; }
@@ -39,7 +42,10 @@ public sealed class Texture2D : ISharedResource
     public int ReferenceCount { get; internal set; }
 
     /// <summary>The RGBA bytes, row by row from the top.</summary>
-    public ReadOnlySpan<byte> Pixels => pixels;
+    public ReadOnlySpan<byte> Pixels => pixels.Span;
+
+    /// <summary>True once disposed: the pixels are gone and the texture draws as plain white.</summary>
+    public bool IsDisposed { get; private set; }
 
     internal GpuTexture? Gpu { get; set; }
 
@@ -47,16 +53,18 @@ public sealed class Texture2D : ISharedResource
     {
         var (r, g, b, a) = color.ToBytes();
         var i = Offset(x, y);
-        pixels[i] = r;
-        pixels[i + 1] = g;
-        pixels[i + 2] = b;
-        pixels[i + 3] = a;
+        var span = pixels.Span;
+        span[i] = r;
+        span[i + 1] = g;
+        span[i + 2] = b;
+        span[i + 3] = a;
     }
 
     public Color GetPixel(int x, int y)
     {
         var i = Offset(x, y);
-        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+        var span = pixels.Span;
+        return Color.FromBytes(span[i], span[i + 1], span[i + 2], span[i + 3]);
     }
 
     public void Fill(Color color)
@@ -79,8 +87,18 @@ public sealed class Texture2D : ISharedResource
         Gpu = null;
     }
 
+    /// <summary>Frees the GPU copy and the pixels (kept in native memory). Safe to call more than once.</summary>
+    public void Dispose()
+    {
+        ReleaseResource();
+        pixels.Dispose();
+        IsDisposed = true;
+        Version++;
+    }
+
     private int Offset(int x, int y)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
         {
             throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside {Width}x{Height}.");
