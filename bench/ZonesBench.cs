@@ -30,7 +30,7 @@ public sealed class ZonesBench : IBenchCommand
 
     public string Name => "zones";
 
-    public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES] [--gc] [--types [--main|--workers]]; in a window (xvfb-run): zones --window [CYCLES]";
+    public string Description => "longest frame while a zone streams (uploads counted) vs the idle median, p99, GC share, load times; memory after N load/unload cycles vs 1: zones [CYCLES] [--gc] [--phases] [--types [--main|--workers]]; in a window (xvfb-run): zones --window [CYCLES]";
 
     public int Run(string[] args)
     {
@@ -39,16 +39,19 @@ public sealed class ZonesBench : IBenchCommand
             return RunInWindow(args.Where(a => a != "--window").ToArray());
         }
 
-        gcDetail = args.Contains("--gc");
+        gcDetail = args.Contains("--gc") || args.Contains("--phases");
+        var phases = args.Contains("--phases");
         var types = args.Contains("--types");
         var mainOnly = args.Contains("--main");
         var workersOnly = args.Contains("--workers");
-        args = args.Where(a => a != "--gc" && a != "--types" && a != "--main" && a != "--workers").ToArray();
+        args = args.Where(a => a != "--gc" && a != "--phases" && a != "--types" && a != "--main" && a != "--workers").ToArray();
         var cycles = Math.Max(2, args.Length > 0 && int.TryParse(args[0], out var n) ? n : 20);
         Log.ToConsole = false;
         using var host = new HeadlessHost();
         host.Register(MapTestScene.Definition);
         host.Boot(MapTestScene.BuildIndex);
+        profile = phases ? new FrameProfile() : null;
+        host.Profile = profile;
         var session = MapTestScene.Current!;
         var zones = session.World!.AllZones;
         host.StepUntil(() => zones.All(z => !z.isLoading) && !Settling(host), 100_000);
@@ -80,11 +83,13 @@ public sealed class ZonesBench : IBenchCommand
                 zone.ReloadChallengeScene();
                 var preparedBefore = ZoneScene.LastPreparation;
                 var name = zone.nameSceneZone;
-                phase = () => (ZoneScene.LastPreparation == preparedBefore ? "worker " : "building ") + name;
+                // Labels made once: made every frame they would be garbage the measured frames collect.
+                var (working, building, settling) = ("worker " + name, "building " + name, "settling " + name);
+                phase = () => ZoneScene.LastPreparation == preparedBefore ? working : building;
                 var frames = loadFrames;
                 frames.Clear();
                 Frames(host, 200_000, () => !zone.isLoading, untilDone: true, frames);
-                phase = () => "settling " + name;
+                phase = () => settling;
                 var wall = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 var loadedAt = frames.Count;
                 var prepared = ZoneScene.LastPreparation;
@@ -123,6 +128,7 @@ public sealed class ZonesBench : IBenchCommand
             {
                 (afterOne, workingOne) = Memory();
                 reasons?.Clear();
+                recordSlow = true;
                 // Allocations are sampled from the second cycle on, when nothing is compiled or made for the first time.
                 sampler = types ? new AllocationSampler { OnlyThread = mainOnly ? AllocationSampler.CurrentThread() : null, ExceptThread = workersOnly ? AllocationSampler.CurrentThread() : null } : null;
             }
@@ -159,6 +165,15 @@ public sealed class ZonesBench : IBenchCommand
         if (gcDetail)
         {
             Console.WriteLine("longest frames without a GC pause: " + string.Join(", ", quiet.OrderByDescending(f => f.Ms).Take(8).Select(f => $"{f.Ms:F2} ms ({f.Phase})")));
+        }
+
+        if (profile is not null)
+        {
+            Console.WriteLine($"frames without a pause over {SlowFrameMs} ms, by phase ({slowFrames.Count}):");
+            foreach (var (_, text) in slowFrames.Where(f => !f.Text.Contains("(unloading", StringComparison.Ordinal)).OrderByDescending(f => f.Ms).Take(12))
+            {
+                Console.WriteLine("  " + text);
+            }
         }
 
         Console.WriteLine($"longest/median as 60 fps frames (a frame lasts at least {FrameAt60:F1} ms): {Math.Max(FrameAt60, longest) / Math.Max(FrameAt60, median):F2}x");
@@ -290,6 +305,8 @@ public sealed class ZonesBench : IBenchCommand
 
     private static void Unload(HeadlessHost host, LevelZone zone)
     {
+        var unloading = "unloading " + zone.nameSceneZone;
+        phase = () => unloading;
         zone.ForceUnloadLevel();
         // What the car leaving a region's unload volume does beside unloading it: the lightmap list is trimmed.
         if (zone.isBigZone)
@@ -302,6 +319,13 @@ public sealed class ZonesBench : IBenchCommand
 
     /// <summary>Longest frame of a zone going away (not part of the streaming figures).</summary>
     private static double unloadLongest;
+
+    /// <summary>With --phases, frames without a pause longer than this are broken down by phase.</summary>
+    private const double SlowFrameMs = 1.0;
+
+    private static FrameProfile? profile;
+    private static bool recordSlow;
+    private static readonly List<(double Ms, string Text)> slowFrames = new();
 
     /// <summary>One load's frames, kept from load to load: lists of thousands of frames go to the large-object heap,
     /// and a new one for every load would set off collections of their own in the frames measured.</summary>
@@ -318,6 +342,13 @@ public sealed class ZonesBench : IBenchCommand
             var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             var gcMs = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
             frames.Add(new Frame(ms, gcMs, gcDetail ? phase() : ""));
+            if (profile is not null && recordSlow && gcMs == 0.0 && ms > SlowFrameMs)
+            {
+                // Rare, so the string made here costs the measured frames nothing to speak of.
+                var parts = profile.Phases().Where(p => p.Ms >= 0.1).OrderByDescending(p => p.Ms).Take(5).Select(p => $"{p.Phase} {p.Ms:F2}");
+                slowFrames.Add((ms, $"{ms:F2} ms ({phase()}): {string.Join(", ", parts)}"));
+            }
+
             if (gcDetail && gcMs > 0.3)
             {
                 var info = GC.GetGCMemoryInfo(GCKind.Any);
@@ -330,14 +361,37 @@ public sealed class ZonesBench : IBenchCommand
 
     private static (long Managed, long Working) Memory()
     {
+        // A moment for the heap trim a zone's unload set off on a worker thread, as a game has between zones.
+        Thread.Sleep(200);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var managed = GC.GetTotalMemory(forceFullCollection: true);
         var info = GC.GetGCMemoryInfo(GCKind.Any);
-        Console.WriteLine($"    memory: native buffers {NativeMemoryUse.Bytes / 1e6:F1} MB in {NativeMemoryUse.Buffers}, managed {managed / 1e6:F1} MB, GC committed {info.TotalCommittedBytes / 1e6:F1} MB (fragmented {info.FragmentedBytes / 1e6:F1}), pinned heap {info.GenerationInfo[4].SizeAfterBytes / 1e6:F1} MB, large {info.GenerationInfo[3].SizeAfterBytes / 1e6:F1} MB, working set {Process.GetCurrentProcess().WorkingSet64 / 1e6:F1} MB");
+        var heap = mallinfo2();
+        var status = File.Exists("/proc/self/status") ? string.Join(", ", File.ReadLines("/proc/self/status").Where(l => l.StartsWith("RssAnon", StringComparison.Ordinal) || l.StartsWith("RssFile", StringComparison.Ordinal)).Select(l => string.Join(' ', l.Split(' ', StringSplitOptions.RemoveEmptyEntries)))) : "";
+        Console.WriteLine($"    memory: native buffers {NativeMemoryUse.Bytes / 1e6:F1} MB in {NativeMemoryUse.Buffers} (C heap: {(heap.Uordblks + heap.Hblkhd) / 1e6:F1} MB in use, {heap.Fordblks / 1e6:F1} MB free but held), managed {managed / 1e6:F1} MB, GC committed {info.TotalCommittedBytes / 1e6:F1} MB (fragmented {info.FragmentedBytes / 1e6:F1}), pinned heap {info.GenerationInfo[4].SizeAfterBytes / 1e6:F1} MB, large {info.GenerationInfo[3].SizeAfterBytes / 1e6:F1} MB, working set {Process.GetCurrentProcess().WorkingSet64 / 1e6:F1} MB ({status})");
         return (managed, Process.GetCurrentProcess().WorkingSet64);
     }
+
+    /// <summary>The C library's heap figures (glibc), where native buffers come from.</summary>
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint Arena;
+        public nuint Ordblks;
+        public nuint Smblks;
+        public nuint Hblks;
+        public nuint Hblkhd;
+        public nuint Usmblks;
+        public nuint Fsmblks;
+        public nuint Uordblks;
+        public nuint Fordblks;
+        public nuint Keepcost;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern MallInfo2 mallinfo2();
 
     private static double Median(IEnumerable<double> values)
     {
