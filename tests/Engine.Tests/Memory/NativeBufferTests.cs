@@ -23,6 +23,21 @@ public sealed class NativeBufferTests
     }
 
     [Fact]
+    public void Freeing_a_lot_hands_the_heap_back_on_a_worker_thread()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // the heap is only trimmed with the GNU C library
+        }
+
+        var before = NativeMemoryUse.Trims;
+
+        new NativeBuffer<byte>((int)NativeMemoryUse.TrimAfterBytes + 1).Dispose();
+
+        Assert.True(SpinWait.SpinUntil(() => NativeMemoryUse.Trims > before, TimeSpan.FromSeconds(10)), "no trim followed");
+    }
+
+    [Fact]
     public void An_empty_buffer_holds_no_memory()
     {
         using var buffer = new NativeBuffer<long>(0);
