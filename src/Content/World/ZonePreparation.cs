@@ -248,8 +248,10 @@ public static class ZonePreparation
             {
                 var t = trees[(int)(order[k] & 0xFFFFFF)];
                 var model = Matrix4x4.CreateScale(t.Scale) * Matrix4x4.CreateRotationY(t.Yaw) * Matrix4x4.CreateTranslation(t.Position);
-                foreach (var m in TreeModels[t.Kind])
+                var models = TreeModels[t.Kind];
+                for (var part = 0; part < models.Count; part++)
                 {
+                    var m = models[part];
                     if (!parts.TryGetValue(m.Material, out var piece) || !piece.HasRoomFor(m.VertexCount, MaxPieceVertices))
                     {
                         if (piece is not null)

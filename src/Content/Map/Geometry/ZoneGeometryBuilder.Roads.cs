@@ -15,6 +15,11 @@ public sealed partial class ZoneGeometryBuilder
     {
         foreach (var e in map.Roads.Edges)
         {
+            if (!MayReachRegion(e.Points))
+            {
+                continue;
+            }
+
             var line = MapMath.Simplify(MapMath.Trim(e.Points, e.StartTrim, e.Length - e.EndTrim));
             var hw = e.Profile.HalfWidth;
             var left = MapMath.Offset(line, -hw);

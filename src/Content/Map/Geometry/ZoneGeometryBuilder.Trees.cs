@@ -14,12 +14,12 @@ public sealed partial class ZoneGeometryBuilder
 
     private void TreeTrunks(IEnumerable<TreeInstance> trees)
     {
+        Span<Vector3> corners = stackalloc Vector3[4];
         foreach (var t in trees)
         {
             var r = PropModels.TrunkRadius(t.Kind) * t.Scale;
             // Sunk a little so the post meets sloping ground all round.
             var foot = t.Position - new Vector3(0f, 0.5f, 0f);
-            var corners = new Vector3[4];
             for (var i = 0; i < 4; i++)
             {
                 var a = t.Yaw + (i * MathF.PI * 0.5f);

@@ -52,6 +52,22 @@ public sealed partial class ZoneGeometryBuilder
     /// <summary>The region whose scene draws something at this point.</summary>
     private bool InRegion(Vector3 p) => ZoneLayout.BigZoneOf(p) == zone.Name;
 
+    /// <summary>
+    /// False when nothing within the box around the points lies in the region, so a road there can be passed over
+    /// before its lines are worked out. Regions are bounded by lines along the axes, so a box reaches into one
+    /// exactly when one of its corners does.
+    /// </summary>
+    private bool MayReachRegion(IReadOnlyList<Vector3> points)
+    {
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        for (var i = 0; i < points.Count; i++)
+        {
+            (min, max) = (Vector3.Min(min, points[i]), Vector3.Max(max, points[i]));
+        }
+
+        return InRegion(new Vector3(min.X, 0f, min.Z)) || InRegion(new Vector3(min.X, 0f, max.Z)) || InRegion(new Vector3(max.X, 0f, min.Z)) || InRegion(new Vector3(max.X, 0f, max.Z));
+    }
+
     private void CollideQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
         // Same winding rule as the drawn quad: counter-clockwise seen from above.
