@@ -57,7 +57,8 @@ public abstract class MySingleton<T> : Behaviour
         }
     }
 
-    /// <summary>The instance if one exists, without creating one or logging (for code that only mirrors values).</summary>
+    /// <summary>The instance if one exists, without creating one or logging (for code that only mirrors values). One
+    /// found is kept, as <see cref="Instance"/> keeps it, so only a run without one walks the world on every call.</summary>
     internal static T? Peek
     {
         get
@@ -70,7 +71,7 @@ public abstract class MySingleton<T> : Behaviour
             SyncWithRun();
             lock (Lock)
             {
-                return applicationIsQuitting ? null : instance ?? EngineObject.FindObjectOfType<T>();
+                return applicationIsQuitting ? null : instance ??= EngineObject.FindObjectOfType<T>();
             }
         }
     }
