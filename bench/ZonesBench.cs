@@ -61,6 +61,13 @@ public sealed class ZonesBench : IBenchCommand
         var idle = Frames(host, 600, () => false);
         var idleBytes = (GC.GetAllocatedBytesForCurrentThread() - idleAllocated) / 600.0;
         var median = Median(idle.Select(f => f.Ms));
+
+        // Then the same with nothing streaming for longer: how long frames get on this machine anyway (the
+        // scheduler, other processes, the runtime's own threads), as a floor for the streaming figures.
+        phase = () => "nothing streaming";
+        recordSlow = true;
+        var quietFrames = Frames(host, QuietFrames, () => false);
+        recordSlow = false;
         var streaming = new List<Frame>(cycles * zones.Length * 2048);
         var loads = new List<Load>();
         var clock = Stopwatch.StartNew();
@@ -161,6 +168,8 @@ public sealed class ZonesBench : IBenchCommand
         Console.WriteLine($"while streaming (cycles 2..{cycles}): {streaming.Count} frames, longest {longest:F2} ms, 99th percentile {Percentile(streaming, 0.99):F2} ms, 99.9th {Percentile(streaming, 0.999):F2} ms");
         Console.WriteLine($"longest streaming frame / idle median (headless, uploads counted): {longest / median:F1}x (target <= 1.5x)");
         Console.WriteLine($"frames with a GC pause: {paused.Count}, pauses up to {(paused.Count > 0 ? paused.Max(f => f.GcMs) : 0):F2} ms; longest frame without one {quiet.Max(f => f.Ms):F2} ms ({quiet.Max(f => f.Ms) / median:F1}x), 99th percentile {Percentile(quiet, 0.99):F2} ms; longest frame less its pause {streaming.Max(f => f.Ms - f.GcMs):F2} ms");
+        var quietLongest = quietFrames.Where(f => f.GcMs == 0.0).DefaultIfEmpty().Max(f => f.Ms);
+        Console.WriteLine($"nothing streaming, {quietFrames.Count} frames: longest without a pause {quietLongest:F2} ms ({quietLongest / median:F1}x the median), 99.9th percentile {Percentile(quietFrames, 0.999):F2} ms, {quietFrames.Count(f => f.GcMs > 0.0)} with a pause");
         Console.WriteLine($"first (cold) cycle: longest frame {coldLongest:F2} ms; longest frame of an unload {unloadLongest:F2} ms");
         if (gcDetail)
         {
@@ -226,6 +235,7 @@ public sealed class ZonesBench : IBenchCommand
         var idle = Enumerable.Range(0, 300).Select(_ => Step().Ms).ToList();
         var median = Median(idle);
         var streaming = new List<Frame>();
+        var resident = new List<double>();
         var worst = (Zone: "", Seconds: 0.0);
         for (var c = 0; c < cycles; c++)
         {
@@ -258,11 +268,15 @@ public sealed class ZonesBench : IBenchCommand
                     streaming.AddRange(frames);
                 }
             }
+
+            // Zones' GPU copies go with them too: resident memory should level off after the first cycle.
+            resident.Add(Process.GetCurrentProcess().WorkingSet64 / 1e6);
         }
 
         var available = (ZonePlanner.LoadMargin - ZonePlanner.LimitMargin) / (ZonePlanner.DesignSpeedKmh / 3.6f);
         Console.WriteLine($"window: idle frame median {median:F1} ms, streaming budget {host.Context.Scenes.Budget.PerFrame.TotalMilliseconds:F2} ms");
         Console.WriteLine($"while streaming: {streaming.Count} frames, longest {streaming.Max(f => f.Ms):F1} ms ({streaming.Max(f => f.Ms) / median:F2}x the median), 99th percentile {Percentile(streaming, 0.99):F1} ms; frames with a GC pause {streaming.Count(f => f.GcMs > 0)}");
+        Console.WriteLine($"resident after each cycle: {string.Join(", ", resident.Select(r => $"{r:F0}"))} MB");
         Console.WriteLine($"slowest load {worst.Zone} {worst.Seconds:F2} s; a car at {ZonePlanner.DesignSpeedKmh:F0} km/h needs {available:F1} s from the load volume to the limit");
         return 0;
     }
@@ -320,6 +334,9 @@ public sealed class ZonesBench : IBenchCommand
     /// <summary>Longest frame of a zone going away (not part of the streaming figures).</summary>
     private static double unloadLongest;
 
+    /// <summary>Frames measured with nothing streaming, for the machine's own noise.</summary>
+    private const int QuietFrames = 30_000;
+
     /// <summary>With --phases, frames without a pause longer than this are broken down by phase.</summary>
     private const double SlowFrameMs = 1.0;
 
@@ -337,16 +354,20 @@ public sealed class ZonesBench : IBenchCommand
         for (var i = 0; i < max && !(untilDone && done()); i++)
         {
             var pause = GC.GetTotalPauseDuration();
+            var cpuBefore = profile is null ? 0L : ThreadCpuNanoseconds();
             var started = Stopwatch.GetTimestamp();
             host.Step();
             var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            var cpuAfter = profile is null ? 0L : ThreadCpuNanoseconds();
             var gcMs = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
             frames.Add(new Frame(ms, gcMs, gcDetail ? phase() : ""));
             if (profile is not null && recordSlow && gcMs == 0.0 && ms > SlowFrameMs)
             {
                 // Rare, so the string made here costs the measured frames nothing to speak of.
                 var parts = profile.Phases().Where(p => p.Ms >= 0.1).OrderByDescending(p => p.Ms).Take(5).Select(p => $"{p.Phase} {p.Ms:F2}");
-                slowFrames.Add((ms, $"{ms:F2} ms ({phase()}): {string.Join(", ", parts)}"));
+                // The main thread's own time against the wall's: much less means it was waiting or put aside.
+                var cpu = (cpuAfter - cpuBefore) / 1e6;
+                slowFrames.Add((ms, $"{ms:F2} ms, {cpu:F2} ms on the processor ({phase()}): {string.Join(", ", parts)}"));
             }
 
             if (gcDetail && gcMs > 0.3)
@@ -392,6 +413,23 @@ public sealed class ZonesBench : IBenchCommand
 
     [System.Runtime.InteropServices.DllImport("libc")]
     private static extern MallInfo2 mallinfo2();
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time the calling thread has used (Linux).</summary>
+    private static long ThreadCpuNanoseconds()
+    {
+        const int ThreadCpuClock = 3;
+        return clock_gettime(ThreadCpuClock, out var t) == 0 ? (t.Seconds * 1_000_000_000L) + t.Nanoseconds : 0L;
+    }
 
     private static double Median(IEnumerable<double> values)
     {
