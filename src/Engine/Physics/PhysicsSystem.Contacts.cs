@@ -282,8 +282,7 @@ public sealed partial class PhysicsSystem
             touching.Remove(key);
         }
 
-        inside.RemoveWhere(p => p.Body == pb);
-        insideOrder.RemoveAll(p => p.Body == pb);
+        ForgetInside(null, pb);
     }
 
     /// <summary>Two touching bodies and the colliders that touch, seen from A.</summary>

@@ -34,7 +34,11 @@ public sealed partial class PhysicsSystem
     /// <summary>A trigger came, went or moved since the last step: every body is tested, resting or not.</summary>
     private bool triggersChanged;
 
-    public int TriggerCount => triggers.Count;
+    public int TriggerCount => triggers.Count - goneTriggers;
+
+    /// <summary>Entries in <see cref="triggers"/> whose volume went, dropped together before the next sweep: a zone
+    /// going takes hundreds at once, and taking each out of the list on its own went through the list every time.</summary>
+    private int goneTriggers;
 
     private void UpdateTriggerMembership(Collider collider)
     {
@@ -51,14 +55,28 @@ public sealed partial class PhysicsSystem
         else if (!wanted && known)
         {
             Unplace(entry!);
-            triggers.Remove(entry!);
+            entry!.Gone = true;
+            goneTriggers++;
             triggerByCollider.Remove(collider);
-            inside.RemoveWhere(p => p.Trigger == collider);
-            insideOrder.RemoveAll(p => p.Trigger == collider);
+            ForgetInside(collider, null);
         }
         else if (known)
         {
             entry!.Version = -1;
+        }
+    }
+
+    /// <summary>Drops the pairs of a trigger or of a body that went (the list and the set hold the same pairs).</summary>
+    private void ForgetInside(Collider? trigger, PhysicsBody? body)
+    {
+        for (var i = insideOrder.Count - 1; i >= 0; i--)
+        {
+            var pair = insideOrder[i];
+            if (ReferenceEquals(pair.Trigger, trigger) || ReferenceEquals(pair.Body, body))
+            {
+                inside.Remove(pair);
+                insideOrder.RemoveAt(i);
+            }
         }
     }
 
@@ -166,6 +184,12 @@ public sealed partial class PhysicsSystem
 
     private void UpdateTriggers()
     {
+        if (goneTriggers > 0)
+        {
+            triggers.RemoveAll(static e => e.Gone);
+            goneTriggers = 0;
+        }
+
         if (triggers.Count == 0)
         {
             return;
@@ -357,6 +381,9 @@ public sealed partial class PhysicsSystem
 
         /// <summary>Filed in the coarse grid.</summary>
         public bool Coarse { get; set; }
+
+        /// <summary>Its volume went; the entry leaves the list at the next sweep.</summary>
+        public bool Gone { get; set; }
 
         public List<long> Cells { get; } = new();
 

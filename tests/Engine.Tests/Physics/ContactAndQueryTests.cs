@@ -37,6 +37,32 @@ public sealed class ContactAndQueryTests : IDisposable
     }
 
     [Fact]
+    public void Many_triggers_going_in_one_frame_leave_the_rest_working()
+    {
+        var volumes = Enumerable.Range(0, 40).Select(i =>
+        {
+            var go = new GameObject("volume " + i);
+            go.Transform.Position = new Vector3(i * 10f, 0f, 0f);
+            go.AddComponent<SphereCollider>().IsTrigger = true;
+            return go;
+        }).ToList();
+        var kept = volumes[^1].AddComponent<ContactRecorder>();
+        var box = Box("box", new Vector3(-50f, 0f, 0f));
+        box.UseGravity = false;
+        host.StepFrames(2);
+        var physics = host.Context.GetSystem<PhysicsSystem>()!;
+        var before = physics.TriggerCount;
+
+        volumes.Take(39).ToList().ForEach(v => EngineObject.Destroy(v));
+        host.StepFrames(2);
+        Assert.Equal(before - 39, physics.TriggerCount);
+
+        box.Transform.Position = volumes[^1].Transform.Position;
+        host.StepFrames(3);
+        Assert.Equal(new[] { "TriggerEnter:box" }, kept.Events);
+    }
+
+    [Fact]
     public void A_body_resting_inside_a_trigger_enters_once_and_exits_when_it_leaves()
     {
         var zone = new GameObject("zone");
