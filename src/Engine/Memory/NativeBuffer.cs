@@ -102,7 +102,6 @@ public sealed unsafe class NativeBuffer<T> : MemoryManager<T>, IReadOnlyList<T>
         }
 
         Length = 0;
-        NativeMemory.Free((void*)freed);
-        NativeMemoryUse.Freed(bytes);
+        NativeMemoryUse.Release(freed, bytes);
     }
 }
