@@ -7,8 +7,9 @@ namespace Roamer.Engine.Memory;
 /// <summary>
 /// A fixed-length array in native memory, for bulk data that lives as long as some resource (a streamed zone's mesh
 /// and collision data): the collector neither counts it towards its next collection nor has to look at it, and freeing
-/// it hands the memory straight back instead of leaving holes in the managed heap. Contents start undefined. Dispose it
-/// when the owner is done with it (a finalizer frees what is forgotten); afterwards it is empty, never dangling.
+/// it gives the memory back (see <see cref="NativeMemoryUse"/>) instead of leaving holes in the managed heap. Contents
+/// start undefined. Dispose it when the owner is done with it (a finalizer frees what is forgotten); afterwards it is
+/// empty, never dangling.
 /// </summary>
 public sealed unsafe class NativeBuffer<T> : MemoryManager<T>, IReadOnlyList<T>
     where T : unmanaged

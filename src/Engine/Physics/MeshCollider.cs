@@ -176,8 +176,15 @@ public sealed class MeshCollider : Collider
 
     private void ReleaseOwned()
     {
-        // Its body may still be filed until the next sync; a disposed tree meets nothing meanwhile.
-        owned?.Dispose();
+        if (owned is null)
+        {
+            return;
+        }
+
+        // Its body may still be filed until the next sync; a disposed tree meets nothing meanwhile. Corners made
+        // from the tree go with it.
+        owned.Dispose();
         owned = null;
+        (vertices, indices) = ([], []);
     }
 }

@@ -101,6 +101,7 @@ public sealed class TriangleMeshTests : IDisposable
 
         EngineObject.DestroyImmediate(terrain);
         Assert.Equal(0, tree.TriangleCount);
+        Assert.Equal(0, collider.TriangleCount);
         host.StepFrames(2);
         Assert.False(Engine.Physics.Physics.Raycast(new Vector3(10.3f, 10f, 10.7f), -Vector3.UnitY, out _, 20f));
     }
