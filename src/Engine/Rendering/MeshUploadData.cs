@@ -32,7 +32,7 @@ public sealed class MeshUploadData
     {
         if (mesh.SubMeshCount == 1 && mesh.GetSubMesh(0) == (0, mesh.Indices.Count))
         {
-            return new MeshUploadData(mesh.Version, [Part.Sharing(mesh.VertexMemory, mesh.NormalMemory, mesh.UvMemory, mesh.ColourArray, mesh.ColourBytes, mesh.IndexMemory)]);
+            return new MeshUploadData(mesh.Version, [new Part(mesh.VertexMemory, mesh.NormalMemory, mesh.UvMemory, mesh.ColourBytes, mesh.ColourArray, mesh.IndexMemory)]);
         }
 
         var parts = new Part[mesh.SubMeshCount];
@@ -114,6 +114,8 @@ public sealed class MeshUploadData
         private readonly ReadOnlyMemory<Core.Color32>? packedColours;
         private readonly Core.Color[]? sourceColours;
 
+        /// <summary>A part over the given data (a mesh's own, shared, or packed for it); colours given as bytes are
+        /// copied as they are, float ones converted as they are copied.</summary>
         internal Part(ReadOnlyMemory<Vector3> positions, ReadOnlyMemory<Vector3> normals, ReadOnlyMemory<Vector2> uvs, ReadOnlyMemory<Core.Color32>? packed, Core.Color[]? source, ReadOnlyMemory<ushort> indices)
         {
             Positions = positions;
@@ -155,10 +157,6 @@ public sealed class MeshUploadData
         public int TriangleCount => Indices.Length / 3;
 
         public long Bytes => (Positions.Length * 32L) + (HasColours ? Positions.Length * 4L : 0L) + (Indices.Length * 2L);
-
-        /// <summary>A part over a mesh's own data: float colours are converted when copied, byte ones copied as they are.</summary>
-        internal static Part Sharing(ReadOnlyMemory<Vector3> positions, ReadOnlyMemory<Vector3> normals, ReadOnlyMemory<Vector2> uvs, Core.Color[]? colours, ReadOnlyMemory<Core.Color32>? colourBytes, ReadOnlyMemory<ushort> indices) =>
-            new(positions, normals, uvs, colourBytes, colours, indices);
 
         /// <summary>Writes the colours as RGBA bytes, four per vertex.</summary>
         public void CopyColoursTo(Span<byte> destination)
