@@ -25,6 +25,8 @@ public sealed partial class PhysicsSystem
     private readonly Dictionary<long, List<TriggerEntry>> triggerGrid = new();
     private readonly Dictionary<long, List<TriggerEntry>> coarseGrid = new();
     private readonly List<TriggerEntry> hugeTriggers = new();
+    private readonly HashSet<long> droppedFine = new();
+    private readonly HashSet<long> droppedCoarse = new();
     private readonly HashSet<(Collider Trigger, PhysicsBody Body)> inside = new();
     private readonly List<(Collider Trigger, PhysicsBody Body)> insideOrder = new();
     private readonly HashSet<(Collider Trigger, PhysicsBody Body)> seen = new();
@@ -54,8 +56,13 @@ public sealed partial class PhysicsSystem
         }
         else if (!wanted && known)
         {
-            Unplace(entry!);
-            entry!.Gone = true;
+            // Out of the grid's cells with the others that went, at the next sweep.
+            if (entry!.Huge)
+            {
+                hugeTriggers.Remove(entry);
+            }
+
+            entry.Gone = true;
             goneTriggers++;
             triggerByCollider.Remove(collider);
             ForgetInside(collider, null);
@@ -78,6 +85,33 @@ public sealed partial class PhysicsSystem
                 insideOrder.RemoveAt(i);
             }
         }
+    }
+
+    /// <summary>Takes the triggers that went out of the list and out of the grid cells they were filed in, each cell
+    /// gone through once however many of them it held.</summary>
+    private void DropGone()
+    {
+        foreach (var entry in triggers)
+        {
+            if (!entry.Gone)
+            {
+                continue;
+            }
+
+            var (grid, done) = entry.Coarse ? (coarseGrid, droppedCoarse) : (triggerGrid, droppedFine);
+            foreach (var key in entry.Cells)
+            {
+                if (done.Add(key) && grid.TryGetValue(key, out var list))
+                {
+                    list.RemoveAll(static e => e.Gone);
+                }
+            }
+        }
+
+        triggers.RemoveAll(static e => e.Gone);
+        droppedFine.Clear();
+        droppedCoarse.Clear();
+        goneTriggers = 0;
     }
 
     private void Place(TriggerEntry entry)
@@ -120,7 +154,7 @@ public sealed partial class PhysicsSystem
         var stamp = ++triggerStamp;
         void Test(TriggerEntry entry)
         {
-            if (entry.Stamp == stamp)
+            if (entry.Stamp == stamp || entry.Gone)
             {
                 return;
             }
@@ -186,8 +220,7 @@ public sealed partial class PhysicsSystem
     {
         if (goneTriggers > 0)
         {
-            triggers.RemoveAll(static e => e.Gone);
-            goneTriggers = 0;
+            DropGone();
         }
 
         if (triggers.Count == 0)
@@ -382,7 +415,7 @@ public sealed partial class PhysicsSystem
         /// <summary>Filed in the coarse grid.</summary>
         public bool Coarse { get; set; }
 
-        /// <summary>Its volume went; the entry leaves the list at the next sweep.</summary>
+        /// <summary>Its volume went; the entry leaves the list and the grid at the next sweep.</summary>
         public bool Gone { get; set; }
 
         public List<long> Cells { get; } = new();

@@ -53,9 +53,15 @@ public sealed class ContactAndQueryTests : IDisposable
         var physics = host.Context.GetSystem<PhysicsSystem>()!;
         var before = physics.TriggerCount;
 
-        volumes.Take(39).ToList().ForEach(v => EngineObject.Destroy(v));
+        volumes.Take(39).ToList().ForEach(EngineObject.DestroyImmediate);
+        // Asked before the next step has tidied up, the volumes that went are not found either.
+        var found = new List<Collider>();
+        P.OverlapTriggers(volumes[5].Transform.Position, 1f, LayerMask.DefaultRaycastLayers, found);
+        Assert.Empty(found);
         host.StepFrames(2);
         Assert.Equal(before - 39, physics.TriggerCount);
+        P.OverlapTriggers(volumes[^1].Transform.Position, 1f, LayerMask.DefaultRaycastLayers, found);
+        Assert.Single(found);
 
         box.Transform.Position = volumes[^1].Transform.Position;
         host.StepFrames(3);
