@@ -81,7 +81,7 @@ public sealed class ZonesBench : IBenchCommand
             {
                 if (zone.isLoaded)
                 {
-                    Unload(host, zone);
+                    Unload(host, zone, measured: c > 0);
                 }
 
                 var installing = zone.needInstall && !zone.alreadyInstalled;
@@ -128,7 +128,7 @@ public sealed class ZonesBench : IBenchCommand
                 }
 
                 coldLongest = c == 0 && !installing ? Math.Max(coldLongest, load.LongestMs) : coldLongest;
-                Unload(host, zone);
+                Unload(host, zone, measured: c > 0);
             }
 
             if (c == 0)
@@ -170,7 +170,7 @@ public sealed class ZonesBench : IBenchCommand
         Console.WriteLine($"frames with a GC pause: {paused.Count}, pauses up to {(paused.Count > 0 ? paused.Max(f => f.GcMs) : 0):F2} ms; longest frame without one {quiet.Max(f => f.Ms):F2} ms ({quiet.Max(f => f.Ms) / median:F1}x), 99th percentile {Percentile(quiet, 0.99):F2} ms; longest frame less its pause {streaming.Max(f => f.Ms - f.GcMs):F2} ms");
         var quietLongest = quietFrames.Where(f => f.GcMs == 0.0).DefaultIfEmpty().Max(f => f.Ms);
         Console.WriteLine($"nothing streaming, {quietFrames.Count} frames: longest without a pause {quietLongest:F2} ms ({quietLongest / median:F1}x the median), 99.9th percentile {Percentile(quietFrames, 0.999):F2} ms, {quietFrames.Count(f => f.GcMs > 0.0)} with a pause");
-        Console.WriteLine($"first (cold) cycle: longest frame {coldLongest:F2} ms; longest frame of an unload {unloadLongest:F2} ms");
+        Console.WriteLine($"first (cold) cycle: longest frame {coldLongest:F2} ms; longest frame of an unload after it {unloadLongest:F2} ms ({unloadQuietLongest:F2} ms less its pause)");
         if (gcDetail)
         {
             Console.WriteLine("longest frames without a GC pause: " + string.Join(", ", quiet.OrderByDescending(f => f.Ms).Take(8).Select(f => $"{f.Ms:F2} ms ({f.Phase})")));
@@ -317,7 +317,7 @@ public sealed class ZonesBench : IBenchCommand
         return false;
     }
 
-    private static void Unload(HeadlessHost host, LevelZone zone)
+    private static void Unload(HeadlessHost host, LevelZone zone, bool measured)
     {
         var unloading = "unloading " + zone.nameSceneZone;
         phase = () => unloading;
@@ -328,11 +328,19 @@ public sealed class ZonesBench : IBenchCommand
             Game.World.DayNight.SceneLightmaps.KeepFirst(LevelZoneTrigger.MAX_SIZE_LIGHTMAPSTEMP);
         }
 
-        unloadLongest = Math.Max(unloadLongest, Frames(host, 3, () => false).Max(f => f.Ms));
+        var frames = Frames(host, 3, () => false);
+        if (measured)
+        {
+            unloadLongest = Math.Max(unloadLongest, frames.Max(f => f.Ms));
+            unloadQuietLongest = Math.Max(unloadQuietLongest, frames.Max(f => f.Ms - f.GcMs));
+        }
     }
 
-    /// <summary>Longest frame of a zone going away (not part of the streaming figures).</summary>
+    /// <summary>Longest frame of a zone going away, from the second cycle on (not part of the streaming figures).</summary>
     private static double unloadLongest;
+
+    /// <summary>The same less the collection pauses that fell in it.</summary>
+    private static double unloadQuietLongest;
 
     /// <summary>Frames measured with nothing streaming, for the machine's own noise.</summary>
     private const int QuietFrames = 30_000;
