@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roamer.Engine.Core;
 
 namespace Roamer.Content.Map;
 
@@ -9,7 +10,7 @@ namespace Roamer.Content.Map;
 public sealed class SegmentIndex
 {
     private readonly float cell;
-    private readonly Dictionary<long, List<int>> buckets = new();
+    private readonly Dictionary<long, List<int>> buckets = new(PackedKeyComparer.Instance);
     private readonly List<(Vector3 A, Vector3 B, int Owner, int Index)> segments = new();
 
     public SegmentIndex(float cellSize = 40f) => cell = cellSize;

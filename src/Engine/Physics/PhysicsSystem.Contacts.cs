@@ -8,9 +8,9 @@ namespace Roamer.Engine.Physics;
 public sealed partial class PhysicsSystem
 {
     private readonly Action<Arbiter> beginCollide;
-    private readonly Dictionary<long, Impact> impacts = new();
-    private Dictionary<long, Pair> touching = new();
-    private Dictionary<long, Pair> touchingNext = new();
+    private readonly Dictionary<long, Impact> impacts = new(PackedKeyComparer.Instance);
+    private Dictionary<long, Pair> touching = new(PackedKeyComparer.Instance);
+    private Dictionary<long, Pair> touchingNext = new(PackedKeyComparer.Instance);
     private readonly List<ContactPoint> contactScratch = new();
 
     private static long PairKey(PhysicsBody a, PhysicsBody b) =>
