@@ -14,6 +14,10 @@ public sealed class GcReasonCounter : EventListener
     ];
 
     private readonly Dictionary<(int Generation, string Reason), int> counted = new();
+    private DateTime suspending;
+
+    /// <summary>Longest time the runtime took to stop the threads for a collection (or other stop), milliseconds.</summary>
+    public double LongestSuspensionMs { get; private set; }
 
     public IEnumerable<(int Generation, string Reason, int Count)> Counted()
     {
@@ -28,6 +32,7 @@ public sealed class GcReasonCounter : EventListener
         lock (counted)
         {
             counted.Clear();
+            LongestSuspensionMs = 0.0;
         }
     }
 
@@ -41,7 +46,28 @@ public sealed class GcReasonCounter : EventListener
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (e.EventName is not { } name || !name.StartsWith("GCStart", StringComparison.Ordinal) || e.Payload is null)
+        if (e.EventName is not { } name)
+        {
+            return;
+        }
+
+        if (name.StartsWith("GCSuspendEEBegin", StringComparison.Ordinal))
+        {
+            suspending = e.TimeStamp;
+            return;
+        }
+
+        if (name.StartsWith("GCSuspendEEEnd", StringComparison.Ordinal))
+        {
+            lock (counted)
+            {
+                LongestSuspensionMs = Math.Max(LongestSuspensionMs, (e.TimeStamp - suspending).TotalMilliseconds);
+            }
+
+            return;
+        }
+
+        if (!name.StartsWith("GCStart", StringComparison.Ordinal) || e.Payload is null)
         {
             return;
         }

@@ -154,7 +154,7 @@ public sealed class ZonesBench : IBenchCommand
 
         if (reasons is not null)
         {
-            Console.WriteLine("collections from the second cycle on, by generation and cause: " + string.Join(", ", reasons.Counted().Select(r => $"gen{r.Generation} {r.Reason} {r.Count}")));
+            Console.WriteLine("collections from the second cycle on, by generation and cause: " + string.Join(", ", reasons.Counted().Select(r => $"gen{r.Generation} {r.Reason} {r.Count}")) + $"; longest wait for the threads to stop {reasons.LongestSuspensionMs:F2} ms");
         }
 
         var (afterAll, workingAll) = Memory();
