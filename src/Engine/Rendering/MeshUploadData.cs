@@ -67,21 +67,15 @@ public sealed class MeshUploadData
                 uvs[k] = mesh.Uv[used[k]];
             }
 
-            // Spelled out: a null array (even a null literal) converts to an empty colour list, not to none.
-            ReadOnlyMemory<Core.Color32>? colours = default;
-            if (ColourBytes(mesh, used) is { } bytes)
-            {
-                colours = bytes;
-            }
-
-            parts[s] = new Part(positions, normals, uvs, colours, null, indices);
+            parts[s] = new Part(positions, normals, uvs, ColourBytes(mesh, used), null, indices);
         }
 
         return new MeshUploadData(mesh.Version, parts);
     }
 
-    /// <summary>The colours of the given vertices as bytes, or null for a mesh without colours.</summary>
-    private static Core.Color32[]? ColourBytes(Mesh mesh, List<int> used)
+    /// <summary>The colours of the given vertices as bytes, or none for a mesh without colours (an array would turn a
+    /// missing one into an empty list on the way, so the result is typed as it is used).</summary>
+    private static ReadOnlyMemory<Core.Color32>? ColourBytes(Mesh mesh, List<int> used)
     {
         if (mesh.Colors is not { } source)
         {
@@ -95,16 +89,6 @@ public sealed class MeshUploadData
         }
 
         return colours;
-    }
-
-    /// <summary>One colour as four RGBA bytes at the start of <paramref name="into"/>.</summary>
-    private static void WriteColour(Core.Color colour, Span<byte> into)
-    {
-        var (r, g, b, a) = colour.ToBytes();
-        into[0] = r;
-        into[1] = g;
-        into[2] = b;
-        into[3] = a;
     }
 
     /// <summary>One sub-mesh's vertices and triangles; its colours are RGBA bytes, packed already or made from the
@@ -172,9 +156,10 @@ public sealed class MeshUploadData
                 return;
             }
 
+            var into = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Core.Color32>(destination);
             for (var k = 0; k < sourceColours.Length; k++)
             {
-                WriteColour(sourceColours[k], destination[(k * 4)..]);
+                into[k] = Core.Color32.From(sourceColours[k]);
             }
         }
     }
