@@ -23,7 +23,10 @@ public sealed class TrafficPlayTests : IDisposable
         var cars = container!.GetComponentsInChildren<TrafficAI>();
         Assert.True(cars.Length >= 5, $"{cars.Length} traffic cars around the player");
         var reach = EngineObject.FindObjectOfType<TrafficSpawner>()!.ViewDespawnRadius;
-        Assert.All(cars, c => Assert.True(System.Numerics.Vector3.Distance(c.Transform.Position, drive.Position) < reach));
+        // Measured as the spawner measures (on the ground plane, before the cars move in the frame), so with a metre for
+        // the move since.
+        static System.Numerics.Vector2 Flat(System.Numerics.Vector3 p) => new(p.X, p.Z);
+        Assert.All(cars, c => Assert.True(System.Numerics.Vector2.Distance(Flat(c.Transform.Position), Flat(drive.Position)) < reach + 1f));
 
         var activation = drive.Car.Transform.Find(TrafficLaneZoneActivation.ObjectName)!.GetComponent<TrafficLaneZoneActivation>()!;
         activation.DeleteTraffic();
