@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Roamer.Content;
+using Roamer.Content.Scenes;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Scenes;
 using Roamer.Engine.Storage;
@@ -34,7 +35,8 @@ public sealed class DriveBench : IBenchCommand
                 return 1;
             }
 
-            SceneManager.LoadScene(Manager.SCENE_GAME);
+            // The test ground's open field: on the map the swinging steering soon puts the car into a wall.
+            SceneManager.LoadScene(TestGroundScene.Name);
             if (!host.StepUntil(() => Manager.Instance?.gameLogic is { IsCarReady: true }, 900))
             {
                 Console.Error.WriteLine("drive: the car never came up");
