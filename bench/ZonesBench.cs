@@ -87,6 +87,7 @@ public sealed class ZonesBench : IBenchCommand
                 var installing = zone.needInstall && !zone.alreadyInstalled;
                 var started = Stopwatch.GetTimestamp();
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var allocatedAll = GC.GetTotalAllocatedBytes(precise: true);
                 zone.ReloadChallengeScene();
                 var preparedBefore = ZoneScene.LastPreparation;
                 var name = zone.nameSceneZone;
@@ -107,6 +108,7 @@ public sealed class ZonesBench : IBenchCommand
                 Frames(host, 100_000, () => !Settling(host, waiting), untilDone: true, frames);
                 Frames(host, 60, () => false, into: frames);
                 var mainMb = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1e6;
+                var allMb = (GC.GetTotalAllocatedBytes(precise: true) - allocatedAll) / 1e6;
                 var load = new Load(
                     zone.nameSceneZone,
                     loadedAt,
@@ -117,7 +119,7 @@ public sealed class ZonesBench : IBenchCommand
                     frames.Max(f => f.Ms));
                 if (c == 0 || c == cycles - 1)
                 {
-                    Console.WriteLine($"  {c + 1} {zone.nameSceneZone,-17} in after {loadedAt,5} frames / {wall,6:F0} ms, settled after {frames.Count - 60,5} (worker {load.PrepareMs,4:F0} ms, main thread {load.MainMs,5:F1} ms until in, {load.AllMainMs,5:F1} ms in all, {mainMb,4:F1} MB allocated), longest {load.LongestMs,6:F2} ms{(installing ? " (first visit: installed at once behind the change-zone panel, not counted)" : "")}");
+                    Console.WriteLine($"  {c + 1} {zone.nameSceneZone,-17} in after {loadedAt,5} frames / {wall,6:F0} ms, settled after {frames.Count - 60,5} (worker {load.PrepareMs,4:F0} ms, main thread {load.MainMs,5:F1} ms until in, {load.AllMainMs,5:F1} ms in all, {mainMb,4:F1} MB allocated, {allMb,4:F1} MB with the worker's), longest {load.LongestMs,6:F2} ms{(installing ? " (first visit: installed at once behind the change-zone panel, not counted)" : "")}");
                 }
 
                 // The first cycle runs cold (code compiled on first use), as the session's start behind its loading screen does.
