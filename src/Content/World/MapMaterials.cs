@@ -14,6 +14,12 @@ public static class MapMaterials
     private static readonly Dictionary<string, Material> Shared = new();
     private static readonly object Gate = new();
 
+    /// <summary>One picture for all the glass of the map, made when the first glass is.</summary>
+    private static readonly Lazy<Texture2D> Windows = new(WindowTexture.Make);
+
+    /// <summary>Glass drawn with <see cref="WindowTexture"/>: its quads are laid out by window and floor.</summary>
+    public static bool IsWindowGlass(string key) => key is "glass" or "glass_lit";
+
     /// <summary>Flat surfaces the lightmaps lie on: their texture coordinates are the region's ground coordinates.</summary>
     public static bool IsLightmapped(string key) => key is "grass" or "asphalt" or "lane_paint" or "taxi_paint" or "runway_paint"
         or "sidewalk" or "kerb" or "pavement" or "plaza" or "path" or "concrete";
@@ -51,6 +57,11 @@ public static class MapMaterials
             if (!Shared.TryGetValue(key, out var material))
             {
                 material = new Material(IsGlowing(key) ? ShaderKind.Emissive : ShaderKind.Lit, key) { Color = Tint(key) };
+                if (IsWindowGlass(key))
+                {
+                    material.MainTexture = Windows.Value;
+                }
+
                 if (IsGlowing(key))
                 {
                     material.SetColor("_EmissionColor", Tint(key));

@@ -175,6 +175,43 @@ public sealed class MapGeometryTests
     }
 
     [Fact]
+    public void Window_glass_stands_upright_with_one_texture_repeat_a_floor()
+    {
+        // The window picture has its pane below and the floor slab above: a facade whose texture ran sideways or
+        // stretched over a run of floors would show stripes or one glowing wall at night.
+        // Floor heights of the styles, and the workshops' skylights; the landmarks' glass is laid out by hand.
+        var floors = map.Buildings.Select(b => b.Style.FloorHeight).Append(3f).ToHashSet();
+        var checkedTriangles = 0;
+        foreach (var zone in map.Zones)
+        {
+            foreach (var m in zones[zone.Name].Meshes.Where(m => m.Material is "glass" or "glass_lit"))
+            {
+                for (var t = 0; t < m.Indices.Count; t += 3)
+                {
+                    var (i0, i1, i2) = (m.Indices[t], m.Indices[t + 1], m.Indices[t + 2]);
+                    var (e1, e2) = (m.Positions[i1] - m.Positions[i0], m.Positions[i2] - m.Positions[i0]);
+                    var at = m.Positions[i0];
+                    if (MathF.Abs(Vector3.Normalize(Vector3.Cross(e1, e2)).Y) > 0.05f || map.Landmarks.Any(l => Vector2.Distance(new(l.Base.X, l.Base.Z), new(at.X, at.Z)) < 30f))
+                    {
+                        continue;
+                    }
+
+                    var (d1, d2) = (m.Uvs[i1] - m.Uvs[i0], m.Uvs[i2] - m.Uvs[i0]);
+                    var r = 1f / ((d1.X * d2.Y) - (d2.X * d1.Y));
+                    var alongU = ((e1 * d2.Y) - (e2 * d1.Y)) * r;
+                    var alongV = ((e2 * d1.X) - (e1 * d2.X)) * r;
+                    Assert.True(MathF.Abs(alongU.Y) < 0.01f * alongU.Length(), $"{m.Material} in {zone.Name}: u climbs {alongU}");
+                    Assert.True(alongV.Y > 0.99f * alongV.Length(), $"{m.Material} in {zone.Name}: v runs {alongV}");
+                    Assert.True(floors.Any(h => MathF.Abs(h - alongV.Length()) < 0.01f), $"{m.Material} in {zone.Name}: {alongV.Length()} m a floor at {at}");
+                    checkedTriangles++;
+                }
+            }
+        }
+
+        Assert.True(checkedTriangles > 1000, $"only {checkedTriangles} glass triangles checked");
+    }
+
+    [Fact]
     public void The_forest_ground_never_rises_through_the_road()
     {
         // The drawn ground only (the collision mesh also holds the road decks).

@@ -111,7 +111,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>An upright prism or cone frustum with <paramref name="sides"/> faces, optionally capped on top.</summary>
-    public void Prism(string material, Vector3 bottomCentre, float radius, float topRadius, float height, int sides, Rgba32 colour, bool cap = false)
+    public void Prism(string material, Vector3 bottomCentre, float radius, float topRadius, float height, int sides, Rgba32 colour, bool cap = false, float u = 1f, float v = 1f)
     {
         var top = bottomCentre + new Vector3(0f, height, 0f);
         for (var k = 0; k < sides; k++)
@@ -127,7 +127,7 @@ public sealed class MeshBuilder
             }
             else
             {
-                Quad(material, bottomCentre + (d0 * radius), top + (d0 * topRadius), top + (d1 * topRadius), bottomCentre + (d1 * radius), outward, colour);
+                Quad(material, bottomCentre + (d0 * radius), top + (d0 * topRadius), top + (d1 * topRadius), bottomCentre + (d1 * radius), outward, colour, u, v);
             }
 
             if (cap && topRadius > 0.001f)

@@ -103,7 +103,10 @@ public sealed partial class ZoneGeometryBuilder
                     var b0 = top + (f * z1) - (r * (w * 0.5f)) + new Vector3(0f, 3f, 0f);
                     var b1 = top + (f * z1) + (r * (w * 0.5f)) + new Vector3(0f, 3f, 0f);
                     mesh.Quad("roof", a0, b0, b1, a1, f + Up, roof);
-                    mesh.Quad("glass", b0, b0 - new Vector3(0f, 3f, 0f), b1 - new Vector3(0f, 3f, 0f), b1, -f, Rgba32.FromRgb(0x9DB4C0), w / 4f, 1f);
+                    // From the sill up, like the facades' windows: the skylight is one floor of the window picture.
+                    var (left, right) = Vector3.Dot(Vector3.Cross(Vector3.UnitY, b1 - b0), -f) > 0f ? (b0, b1) : (b1, b0);
+                    var sill = new Vector3(0f, 3f, 0f);
+                    mesh.Quad("glass", left - sill, left, right, right - sill, -f, Rgba32.FromRgb(0x9DB4C0), MathF.Max(1f, MathF.Round(w / 4f)), 1f);
                 }
 
                 break;
@@ -154,7 +157,13 @@ public sealed partial class ZoneGeometryBuilder
             var colour = g.Lit ? Rgba32.FromRgb(0xFFE0A0) : Rgba32.FromRgb(0x60788C);
             var normal = g.Facade switch { 0 => f, 1 => r, 2 => -f, _ => -r };
             var along = g.Facade % 2 == 0 ? r : f;
-            // One quad per run of floors of the same width; the window texture repeats once per floor.
+            // Laid so the quad needs no turning to face out: turned, its texture would lie on its side.
+            if (Vector3.Dot(Vector3.Cross(Vector3.UnitY, along), normal) < 0f)
+            {
+                along = -along;
+            }
+
+            // One quad per run of floors of the same width; the window texture repeats once per window and floor.
             var k = 0;
             while (k < g.Bands)
             {
@@ -180,7 +189,8 @@ public sealed partial class ZoneGeometryBuilder
                 var c = new Vector3(b.Center.X, 0f, b.Center.Z) + (normal * (reach + 0.06f));
                 var a0 = c - (along * half);
                 var a1 = c + (along * half);
-                mesh.Quad(material, a0 with { Y = y0 }, a0 with { Y = y1 }, a1 with { Y = y1 }, a1 with { Y = y0 }, normal, colour, width / s.WindowSpacing, run);
+                var across = MathF.Max(1f, MathF.Round(2f * half / s.WindowSpacing));
+                mesh.Quad(material, a0 with { Y = y0 }, a0 with { Y = y1 }, a1 with { Y = y1 }, a1 with { Y = y0 }, normal, colour, across, (y1 - y0) / s.FloorHeight);
             }
         }
     }

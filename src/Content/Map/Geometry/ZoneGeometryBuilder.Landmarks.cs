@@ -30,7 +30,8 @@ public sealed partial class ZoneGeometryBuilder
         var shaft = height * 0.68f;
         mesh.Prism("landmark_concrete", b, 9f, 5f, shaft, 8, concrete);
         mesh.Prism("landmark_concrete", b + new Vector3(0f, shaft, 0f), 5f, 16f, 8f, 8, concrete);
-        mesh.Prism("glass_lit", b + new Vector3(0f, shaft + 8f, 0f), 16f, 16f, 9f, 8, Rgba32.FromRgb(0xFFE6A0));
+        // Three floors of windows, four a side.
+        mesh.Prism("glass_lit", b + new Vector3(0f, shaft + 8f, 0f), 16f, 16f, 9f, 8, Rgba32.FromRgb(0xFFE6A0), u: 4f, v: 3f);
         mesh.Prism("landmark_concrete", b + new Vector3(0f, shaft + 17f, 0f), 16f, 4f, 6f, 8, concrete, cap: true);
         mesh.Prism("metal", b + new Vector3(0f, shaft + 23f, 0f), 1.5f, 0.2f, height - shaft - 23f, 4, Rgba32.FromRgb(0xC03030));
         boxes.Add(new CollisionBox(b + new Vector3(0f, shaft * 0.5f, 0f), new Vector3(7f, shaft * 0.5f, 7f), 0f, "building"));
@@ -40,7 +41,8 @@ public sealed partial class ZoneGeometryBuilder
     {
         var shaft = height - 10f;
         mesh.Prism("landmark_concrete", b, 5f, 3.5f, shaft, 8, Rgba32.FromRgb(0xE4E4E0));
-        mesh.Prism("glass_lit", b + new Vector3(0f, shaft, 0f), 7f, 8f, 5f, 8, Rgba32.FromRgb(0x9FC8E0));
+        // Glass from sill to roof: only the pane of the window picture, three panes a side.
+        mesh.Prism("glass_lit", b + new Vector3(0f, shaft, 0f), 7f, 8f, 5f, 8, Rgba32.FromRgb(0x9FC8E0), u: 3f, v: 0.6f);
         mesh.Prism("landmark_concrete", b + new Vector3(0f, shaft + 5f, 0f), 8.5f, 2f, 3f, 8, Rgba32.FromRgb(0x555555), cap: true);
         mesh.Prism("metal", b + new Vector3(0f, shaft + 8f, 0f), 0.3f, 0.05f, 2f, 4, Rgba32.FromRgb(0xC03030));
         boxes.Add(new CollisionBox(b + new Vector3(0f, shaft * 0.5f, 0f), new Vector3(4.5f, shaft * 0.5f, 4.5f), 0f, "building"));
