@@ -171,7 +171,10 @@ public sealed class ZonesBench : IBenchCommand
         Console.WriteLine($"longest streaming frame / idle median (headless, uploads counted): {longest / median:F1}x (target <= 1.5x)");
         Console.WriteLine($"frames with a GC pause: {paused.Count}, pauses up to {(paused.Count > 0 ? paused.Max(f => f.GcMs) : 0):F2} ms; longest frame without one {quiet.Max(f => f.Ms):F2} ms ({quiet.Max(f => f.Ms) / median:F1}x), 99th percentile {Percentile(quiet, 0.99):F2} ms; longest frame less its pause {streaming.Max(f => f.Ms - f.GcMs):F2} ms");
         var quietLongest = quietFrames.Where(f => f.GcMs == 0.0).DefaultIfEmpty().Max(f => f.Ms);
-        Console.WriteLine($"nothing streaming, {quietFrames.Count} frames: longest without a pause {quietLongest:F2} ms ({quietLongest / median:F1}x the median), 99.9th percentile {Percentile(quietFrames, 0.999):F2} ms, {quietFrames.Count(f => f.GcMs > 0.0)} with a pause");
+        // The floor under the streaming figure: how far the longest frame strays from the median on this machine
+        // when nothing streams at all.
+        var quietMedian = Median(quietFrames.Select(f => f.Ms));
+        Console.WriteLine($"nothing streaming, {quietFrames.Count} frames: median {quietMedian:F3} ms, longest without a pause {quietLongest:F2} ms ({quietLongest / quietMedian:F1}x their median, {quietLongest / median:F1}x the idle median), 99.9th percentile {Percentile(quietFrames, 0.999):F2} ms, {quietFrames.Count(f => f.GcMs > 0.0)} with a pause");
         Console.WriteLine($"first (cold) cycle: longest frame {coldLongest:F2} ms; longest frame of an unload after it {unloadLongest:F2} ms ({unloadQuietLongest:F2} ms less its pause)");
         if (gcDetail)
         {
