@@ -61,10 +61,20 @@ public sealed partial class LevelZone
                 ZoneLinks.Hud?.HideMiniLoading();
             }
 
-            yield return null;
-            statusLevel = StatusLevel.Loaded;
-            yield return loadOperation;
-            loadOperation = null;
+            if (dropStreamedCopy)
+            {
+                // Forced in meanwhile: that copy is the zone, and the status is already what the forced load made it.
+                dropStreamedCopy = false;
+                DropCopy(loadOperation);
+                loadOperation = null;
+            }
+            else
+            {
+                yield return null;
+                statusLevel = StatusLevel.Loaded;
+                yield return loadOperation;
+                loadOperation = null;
+            }
         }
 
         ZoneLinks.DeleteChallengeTraffic(isBigZone);

@@ -38,6 +38,9 @@ public sealed partial class LevelZone : Behaviour
     private bool neededByCar;
     private AsyncOperation? loadOperation;
 
+    /// <summary>A forced load overtook the asynchronous one under way: the copy that one brings is let go on arrival.</summary>
+    private bool dropStreamedCopy;
+
     public bool isLoaded => statusLevel == StatusLevel.Loaded;
 
     public bool isLoading => statusLevel == StatusLevel.Loading;
@@ -94,6 +97,13 @@ public sealed partial class LevelZone : Behaviour
     /// <summary>Loads the zone at once (session start, back from the workshop, after a fall).</summary>
     public void ForceLoadLevel()
     {
+        // A rescue or a challenge restart may force a zone in while it still streams in (nothing could be unloaded
+        // yet): both loads would stand, and the streamed copy would stay in the world for good, unknown to the zone.
+        if (loadOperation is { IsDone: false })
+        {
+            dropStreamedCopy = true;
+        }
+
         statusLevel = StatusLevel.Loaded;
         lod?.SetActive(false);
         var session = ZoneLinks.Session;
@@ -145,6 +155,20 @@ public sealed partial class LevelZone : Behaviour
         }
 
         ZoneLinks.DeleteChallengeTraffic(isBigZone);
+    }
+
+    /// <summary>Destroys what an overtaken asynchronous load brought and lets its scene go.</summary>
+    private static void DropCopy(AsyncOperation? operation)
+    {
+        if (operation is SceneLoadOperation { Scene: { IsLoaded: true } scene })
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                Destroy(root);
+            }
+
+            SceneManager.UnloadSceneAsync(scene);
+        }
     }
 
     [Conditional("DEBUG")]
