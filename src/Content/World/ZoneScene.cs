@@ -5,6 +5,7 @@ using Roamer.Content.Map.Zones;
 using Roamer.Engine.Animation;
 using Roamer.Engine.Audio;
 using Roamer.Engine.Core;
+using Roamer.Engine.Memory;
 using Roamer.Engine.Physics;
 using Roamer.Engine.Rendering;
 using Roamer.Engine.Scenes;
@@ -57,7 +58,13 @@ public static class ZoneScene
         var prepare = Task.Run(() =>
         {
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            var prepared = ZonePreparation.Prepare(MapContent.Map, MapContent.Map.Zone(zoneName));
+            PreparedZone prepared;
+            // The zone's meshes, trees and lightmaps share one arena, given back whole once the last of them goes.
+            using (NativeArena.Open(zoneName))
+            {
+                prepared = ZonePreparation.Prepare(MapContent.Map, MapContent.Map.Zone(zoneName));
+            }
+
             LastPreparation = (zoneName, System.Diagnostics.Stopwatch.GetElapsedTime(started));
             return prepared;
         });

@@ -15,15 +15,20 @@ public sealed unsafe class NativeBuffer<T> : MemoryManager<T>, IReadOnlyList<T>
     where T : unmanaged
 {
     private readonly long bytes;
+
+    /// <summary>The arena the memory was cut from, or null for the C heap.</summary>
+    private readonly NativeArena? arena;
     private nint address;
 
+    /// <summary>A buffer of <paramref name="length"/> items, from the thread's open <see cref="NativeArena"/> if any.</summary>
     public NativeBuffer(int length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         if (length > 0)
         {
             bytes = (long)length * sizeof(T);
-            address = (nint)NativeMemory.Alloc((nuint)bytes);
+            arena = NativeArena.Current;
+            address = arena is null ? (nint)NativeMemory.Alloc((nuint)bytes) : arena.Allocate(bytes);
             Length = length;
             NativeMemoryUse.Allocated(bytes);
         }
@@ -103,6 +108,14 @@ public sealed unsafe class NativeBuffer<T> : MemoryManager<T>, IReadOnlyList<T>
         }
 
         Length = 0;
-        NativeMemoryUse.Release(freed, bytes);
+        if (arena is null)
+        {
+            NativeMemoryUse.Release(freed, bytes);
+        }
+        else
+        {
+            NativeMemoryUse.Released(bytes);
+            arena.Release();
+        }
     }
 }

@@ -4,6 +4,7 @@ using Roamer.Content.Map.Zones;
 using Roamer.Content.World;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
+using Roamer.Engine.Memory;
 using Roamer.Engine.Physics;
 using Roamer.Engine.Rendering;
 using Roamer.Engine.Scenes;
@@ -111,12 +112,15 @@ public sealed class MapStreamingTests : IDisposable
         var colliders = root.GetComponentsInChildren<MeshCollider>(includeInactive: true).ToList();
         var triangles = colliders.Sum(c => c.TriangleCount);
         Assert.True(triangles > 1000);
+        Assert.Contains(NativeMemoryUse.LiveArenas(), a => a.Name == ZoneLayout.Airport);
 
         SceneManager.UnloadSceneAsync(ZoneLayout.Airport);
         host.StepFrames(3);
 
         Assert.All(meshes, m => Assert.True(m.IsDisposed, m.Name));
         Assert.All(colliders, c => Assert.Equal(0, c.TriangleCount));
+        // The native memory went back whole with the zone's arena.
+        Assert.DoesNotContain(NativeMemoryUse.LiveArenas(), a => a.Name == ZoneLayout.Airport);
 
         SceneManager.LoadScene(ZoneLayout.Airport, LoadSceneMode.Additive);
         host.Step();
