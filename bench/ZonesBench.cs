@@ -54,6 +54,11 @@ public sealed class ZonesBench : IBenchCommand
         host.Profile = profile;
         var session = MapTestScene.Current!;
         var zones = session.World!.AllZones;
+        // The car waits at the spawn point on a slab of its own: with its zone unloaded under it, it would fall and
+        // be rescued, and the rescue would load the city again in the middle of another zone's figures.
+        var slab = new GameObject("Bench slab");
+        slab.Transform.Position = session.Car!.Transform.Position - new System.Numerics.Vector3(0f, 1.5f, 0f);
+        slab.AddComponent<Roamer.Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(12f, 1f, 12f);
         host.StepUntil(() => zones.All(z => !z.isLoading) && !Settling(host), 100_000);
         host.StepFrames(300);
 
@@ -404,7 +409,8 @@ public sealed class ZonesBench : IBenchCommand
         var info = GC.GetGCMemoryInfo(GCKind.Any);
         var heap = mallinfo2();
         var status = File.Exists("/proc/self/status") ? string.Join(", ", File.ReadLines("/proc/self/status").Where(l => l.StartsWith("RssAnon", StringComparison.Ordinal) || l.StartsWith("RssFile", StringComparison.Ordinal)).Select(l => string.Join(' ', l.Split(' ', StringSplitOptions.RemoveEmptyEntries)))) : "";
-        Console.WriteLine($"    memory: native buffers {NativeMemoryUse.Bytes / 1e6:F1} MB in {NativeMemoryUse.Buffers} (C heap: {(heap.Uordblks + heap.Hblkhd) / 1e6:F1} MB in use, {heap.Fordblks / 1e6:F1} MB free but held), managed {managed / 1e6:F1} MB, GC committed {info.TotalCommittedBytes / 1e6:F1} MB (fragmented {info.FragmentedBytes / 1e6:F1}), pinned heap {info.GenerationInfo[4].SizeAfterBytes / 1e6:F1} MB, large {info.GenerationInfo[3].SizeAfterBytes / 1e6:F1} MB, working set {Process.GetCurrentProcess().WorkingSet64 / 1e6:F1} MB ({status})");
+        var arenas = NativeMemoryUse.LiveArenas();
+        Console.WriteLine($"    memory: native buffers {NativeMemoryUse.Bytes / 1e6:F1} MB in {NativeMemoryUse.Buffers}, {arenas.Count} zone arenas holding {NativeMemoryUse.ArenaBytes / 1e6:F1} MB{(arenas.Count > 0 ? " (" + string.Join(", ", arenas.Select(a => a.Name)) + ")" : "")} (C heap: {(heap.Uordblks + heap.Hblkhd) / 1e6:F1} MB in use, {heap.Fordblks / 1e6:F1} MB free but held), managed {managed / 1e6:F1} MB, GC committed {info.TotalCommittedBytes / 1e6:F1} MB (fragmented {info.FragmentedBytes / 1e6:F1}), pinned heap {info.GenerationInfo[4].SizeAfterBytes / 1e6:F1} MB, large {info.GenerationInfo[3].SizeAfterBytes / 1e6:F1} MB, working set {Process.GetCurrentProcess().WorkingSet64 / 1e6:F1} MB ({status})");
         return (managed, Process.GetCurrentProcess().WorkingSet64);
     }
 
