@@ -54,11 +54,7 @@ public sealed class ZonesBench : IBenchCommand
         host.Profile = profile;
         var session = MapTestScene.Current!;
         var zones = session.World!.AllZones;
-        // The car waits at the spawn point on a slab of its own: with its zone unloaded under it, it would fall and
-        // be rescued, and the rescue would load the city again in the middle of another zone's figures.
-        var slab = new GameObject("Bench slab");
-        slab.Transform.Position = session.Car!.Transform.Position - new System.Numerics.Vector3(0f, 1.5f, 0f);
-        slab.AddComponent<Roamer.Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(12f, 1f, 12f);
+        Slab(session);
         host.StepUntil(() => zones.All(z => !z.isLoading) && !Settling(host), 100_000);
         host.StepFrames(300);
 
@@ -231,6 +227,7 @@ public sealed class ZonesBench : IBenchCommand
             Step();
         }
 
+        Slab(MapTestScene.Current!);
         var zones = MapTestScene.Current!.World!.AllZones;
         for (var i = 0; i < 100_000 && zones.Any(z => z.isLoading); i++)
         {
@@ -396,6 +393,17 @@ public sealed class ZonesBench : IBenchCommand
         }
 
         return frames;
+    }
+
+    /// <summary>
+    /// A slab for the car to wait on at the spawn point: with its zone unloaded under it, it would fall and be rescued,
+    /// and the rescue would load the city again in the middle of another zone's figures.
+    /// </summary>
+    private static void Slab(MapTestSession session)
+    {
+        var slab = new GameObject("Bench slab");
+        slab.Transform.Position = session.Car!.Transform.Position - new System.Numerics.Vector3(0f, 1.5f, 0f);
+        slab.AddComponent<Roamer.Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(12f, 1f, 12f);
     }
 
     private static (long Managed, long Working) Memory()
