@@ -18,12 +18,12 @@ public static class NativeMemoryUse
 
     private static readonly ConcurrentQueue<nint> ToFree = new();
     private static readonly ConcurrentQueue<(nint Address, nuint Bytes)[]> BlocksToFree = new();
+    private static readonly ConcurrentDictionary<NativeArena, byte> LiveArenaSet = new();
     private static long bytes;
     private static long buffers;
     private static long freedSinceTrim;
     private static int releasing;
     private static int trims;
-    private static readonly ConcurrentDictionary<NativeArena, byte> LiveArenaSet = new();
     private static long arenaBytes;
     private static bool canTrim = OperatingSystem.IsLinux();
 
@@ -32,9 +32,6 @@ public static class NativeMemoryUse
 
     /// <summary>Native buffers holding memory now.</summary>
     public static long Buffers => Interlocked.Read(ref buffers);
-
-    /// <summary>Arenas open or still holding blocks.</summary>
-    public static long Arenas => LiveArenaSet.Count;
 
     /// <summary>The arenas open or still holding blocks, with what they hold (for finding one kept by mistake).</summary>
     public static IReadOnlyList<(string Name, long Bytes, long Buffers)> LiveArenas() =>
