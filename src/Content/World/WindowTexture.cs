@@ -26,7 +26,9 @@ public static class WindowTexture
 
     public static Texture2D Make()
     {
-        var texture = new Texture2D(Size, Size, "windows");
+        // One mipmap level a sample: a city street is mostly glass, and the software renderer pays for every
+        // sample; the picture is soft enough that the steps between levels do not show.
+        var texture = new Texture2D(Size, Size, "windows") { Filtering = TextureFiltering.Bilinear };
         var paneRows = (int)MathF.Round(Size * PaneHeight);
         for (var y = 0; y < Size; y++)
         {

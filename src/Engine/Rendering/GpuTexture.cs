@@ -65,14 +65,14 @@ internal sealed class GpuTexture
             tex = Raylib.LoadTextureFromImage(image);
         }
 
-        if (texture.Smooth)
+        if (texture.Filtering == TextureFiltering.Point)
         {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, TextureFilter.Point);
         }
         else
         {
-            Raylib.SetTextureFilter(tex, TextureFilter.Point);
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, texture.Filtering == TextureFiltering.Bilinear ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         }
 
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);

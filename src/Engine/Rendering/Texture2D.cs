@@ -33,8 +33,8 @@ public sealed class Texture2D : ISharedResource, IDisposable
 
     public int Height { get; }
 
-    /// <summary>Smooth (trilinear, with mipmaps) or blocky sampling.</summary>
-    public bool Smooth { get; set; } = true;
+    /// <summary>How it is sampled; read when it is uploaded.</summary>
+    public TextureFiltering Filtering { get; set; } = TextureFiltering.Trilinear;
 
     /// <summary>Changes on <see cref="Apply"/>.</summary>
     public int Version { get; private set; }
