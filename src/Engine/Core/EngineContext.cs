@@ -15,6 +15,8 @@ public sealed class EngineContext : IDisposable
     // Replaced, never changed in place: a system may join while the frame loop walks the current list.
     private EngineSystem[] systems = [];
     private Action<Behaviour, Action<Behaviour>>? guardCall;
+    // What one part of the game offers another, by the interface the consumer owns; one slot per type.
+    private readonly Dictionary<Type, object> services = new();
 
     public EngineContext()
     {
@@ -70,6 +72,34 @@ public sealed class EngineContext : IDisposable
 
         return null;
     }
+
+    /// <summary>
+    /// Registers what implements <typeparamref name="T"/> for this running game, replacing any earlier one.
+    /// Parts of the game reach each other through these slots, so each host (real or test) holds its own.
+    /// </summary>
+    public void SetService<T>(T service)
+        where T : class =>
+        services[typeof(T)] = service ?? throw new ArgumentNullException(nameof(service));
+
+    /// <summary>Takes the service out of its slot, but only while it is still the one registered.</summary>
+    public void RemoveService<T>(T service)
+        where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, service))
+        {
+            services.Remove(typeof(T));
+        }
+    }
+
+    /// <summary>The service registered for <typeparamref name="T"/>, or null when nothing offers it.</summary>
+    public T? GetService<T>()
+        where T : class =>
+        services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The service registered for <typeparamref name="T"/>; throws when nothing offers it.</summary>
+    public T RequireService<T>()
+        where T : class =>
+        GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is registered on this game.");
 
     /// <summary>The systems in their order, as the array itself, for loops that run every frame.</summary>
     internal EngineSystem[] SystemArray => systems;
@@ -226,6 +256,7 @@ public sealed class EngineContext : IDisposable
         }
 
         systems = [];
+        services.Clear();
         if (current == this)
         {
             current = null;

@@ -1,0 +1,35 @@
+using Roamer.Engine.Hosting;
+
+namespace Roamer.Engine.Tests.Core;
+
+public sealed class ServiceSlotTests
+{
+    private interface IGreeter
+    {
+        string Greet();
+    }
+
+    private sealed class Greeter(string word) : IGreeter
+    {
+        public string Greet() => word;
+    }
+
+    [Fact]
+    public void Each_host_holds_its_own_services_and_a_later_one_replaces_the_earlier()
+    {
+        using var first = new HeadlessHost();
+        using var second = new HeadlessHost();
+        first.Context.SetService<IGreeter>(new Greeter("one"));
+        Assert.Null(second.Context.GetService<IGreeter>());
+
+        var replacement = new Greeter("two");
+        first.Context.SetService<IGreeter>(replacement);
+        Assert.Equal("two", first.Context.RequireService<IGreeter>().Greet());
+
+        // Removing a service that is no longer the registered one leaves the slot alone.
+        first.Context.RemoveService<IGreeter>(new Greeter("stale"));
+        Assert.Same(replacement, first.Context.GetService<IGreeter>());
+        first.Context.RemoveService<IGreeter>(replacement);
+        Assert.Throws<InvalidOperationException>(() => first.Context.RequireService<IGreeter>());
+    }
+}
