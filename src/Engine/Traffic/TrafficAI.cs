@@ -226,6 +226,7 @@ public sealed class TrafficAI : Behaviour
             }
         }
 
+        free = Math.Min(free, ObstacleAhead(front, look));
         if (nav.ReachedDeadEnd && nav.ReservedCount >= points.Count)
         {
             free = Math.Min(free, points[^1].Along - front);
@@ -238,6 +239,74 @@ public sealed class TrafficAI : Behaviour
         }
 
         return Math.Min(limit, MathF.Sqrt(2f * ComfortDeceleration * Math.Max(0f, free - 0.2f)));
+    }
+
+    /// <summary>
+    /// Room left before the first obstacle on the path ahead (the player's car), less the standstill gap; the
+    /// obstacle holds no lane points, so the reservations alone would drive straight into it.
+    /// </summary>
+    private float ObstacleAhead(float front, float look)
+    {
+        var obstacles = nav!.Network!.Obstacles;
+        if (obstacles.Count == 0)
+        {
+            return float.MaxValue;
+        }
+
+        var free = float.MaxValue;
+        for (var o = 0; o < obstacles.Count; o++)
+        {
+            free = Math.Min(free, RoomBefore(obstacles[o], front, look));
+        }
+
+        return free;
+    }
+
+    private float RoomBefore(TrafficObstacle obstacle, float front, float look)
+    {
+        var points = nav!.Points;
+        var halfWidth = props!.Width * 0.5f;
+        if (TrafficNetwork.Flat(obstacle.Centre - Transform.Position).Length() > look + props.Length + obstacle.HalfLength + obstacle.HalfWidth)
+        {
+            return float.MaxValue;
+        }
+
+        {
+
+            // Segments of the path that pass near it are walked in short steps, so the stop does not depend on how
+            // far apart the lane points lie.
+            var reach = obstacle.HalfLength + obstacle.HalfWidth + halfWidth + 0.3f;
+            for (var i = Math.Max(1, nav.CurrentIndex); i < points.Count && points[i - 1].Along - front <= look; i++)
+            {
+                var a = points[i - 1];
+                var b = points[i];
+                if (b.Along < front || SegmentDistance(obstacle.Centre, a.Position, b.Position) > reach)
+                {
+                    continue;
+                }
+
+                const float Step = 0.5f;
+                for (var along = Math.Max(front, a.Along); along <= b.Along + 1e-3f; along += Step)
+                {
+                    var t = b.Along - a.Along > 1e-6f ? (along - a.Along) / (b.Along - a.Along) : 1f;
+                    if (obstacle.Blocks(Vector3.Lerp(a.Position, b.Position, t), halfWidth, 0.3f))
+                    {
+                        return along - front - StandstillGap;
+                    }
+                }
+            }
+        }
+
+        return float.MaxValue;
+    }
+
+    private static float SegmentDistance(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = TrafficNetwork.Flat(b - a);
+        var ap = TrafficNetwork.Flat(p - a);
+        var len2 = ab.LengthSquared();
+        var t = len2 > 1e-6f ? Math.Clamp(Vector3.Dot(ap, ab) / len2, 0f, 1f) : 0f;
+        return (ap - (ab * t)).Length();
     }
 
     private bool TryEnterJunction(int i, TrafficLane approach, TrafficLane connector, float stop, float v)

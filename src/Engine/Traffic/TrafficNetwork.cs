@@ -55,6 +55,9 @@ public sealed class TrafficNetwork
 
     public void Advance(float dt) => Time += dt;
 
+    /// <summary>What else stands on the lanes now (the player's car); lane cars stop before these.</summary>
+    public List<TrafficObstacle> Obstacles { get; } = new();
+
     public TrafficLightState LightAtEnd(TrafficLane lane) =>
         lane.Junction < 0 ? TrafficLightState.None : Junctions[lane.Junction].LightFor(lane.Approach, Time);
 

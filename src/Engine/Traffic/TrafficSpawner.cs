@@ -19,6 +19,7 @@ public sealed partial class TrafficSpawner : Behaviour
     private Random random = new(7);
     private float placesAge = float.MaxValue;
     private GameObject? container;
+    private Physics.BoxCollider? focusBox;
 
     /// <summary>The lanes to drive; without it the spawner waits.</summary>
     public TrafficNetwork? Network { get; set; }
@@ -82,6 +83,9 @@ public sealed partial class TrafficSpawner : Behaviour
 
     public int Seed { get; set; } = 7;
 
+    /// <summary>Whether lane cars treat the focus's body (the player's car) as an obstacle and stop before it.</summary>
+    public bool FocusBlocksLanes { get; set; } = true;
+
     public IReadOnlyList<TrafficAI> ActiveCars => active;
 
     public int PoolCount => pool.Count;
@@ -128,6 +132,7 @@ public sealed partial class TrafficSpawner : Behaviour
         }
 
         EnsureContainer();
+        MarkFocusOnLanes(focus);
         var centre = focus.Position;
         var view = ViewDirection?.Invoke() ?? focus.Forward;
         RemoveFar(centre, view);
@@ -155,6 +160,32 @@ public sealed partial class TrafficSpawner : Behaviour
         {
             spawned += TrySpawn(centre, view, places[random.Next(places.Count)]) ? 1 : 0;
         }
+    }
+
+    /// <summary>
+    /// Puts the focus's body box (the player's car) among the network's obstacles, so lane cars stop before it;
+    /// a focus without a box (a camera) blocks nothing.
+    /// </summary>
+    private void MarkFocusOnLanes(Transform focus)
+    {
+        Network!.Obstacles.Clear();
+        if (!FocusBlocksLanes)
+        {
+            return;
+        }
+
+        if (focusBox is null || !EngineObject.IsAlive(focusBox) || focusBox.Transform != focus)
+        {
+            focusBox = focus.GameObject.GetComponent<Physics.BoxCollider>();
+        }
+
+        if (focusBox is null || !focusBox.Enabled)
+        {
+            return;
+        }
+
+        var half = focusBox.Size * 0.5f;
+        Network.Obstacles.Add(new TrafficObstacle(focus.TransformPoint(focusBox.Center), focus.Forward, half.X, half.Z));
     }
 
     /// <summary>Takes every car back at once (traffic switched off).</summary>

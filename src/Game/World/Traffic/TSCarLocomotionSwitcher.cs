@@ -25,7 +25,8 @@ public sealed class TSCarLocomotionSwitcher : Behaviour
 
     protected override void Awake()
     {
-        var root = Transform.Root.GameObject;
+        // The car's own root: the lane car object, not the container the spawner keeps its cars under.
+        var root = GetComponentInParent<TrafficCarProperties>()?.GameObject ?? GameObject;
         noPhysicCar = root.GetComponent<TSNoPhysicCar>();
         physicalCar = root.GetComponent<TrafficPhysicalLocomotion>();
         nav = root.GetComponent<TrafficNavigation>();

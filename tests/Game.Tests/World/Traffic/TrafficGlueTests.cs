@@ -13,9 +13,12 @@ namespace Roamer.Game.Tests.World.Traffic;
 public sealed class TrafficGlueTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+    private readonly GameObject container;
 
     public TrafficGlueTests()
     {
+        // Cars live under the spawner's container, as in the game: their parts must find each other on the car, not the container.
+        container = new GameObject(TrafficSpawner.ContainerName);
         var ground = new GameObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(800f, 1f, 800f);
@@ -23,9 +26,9 @@ public sealed class TrafficGlueTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private static GameObject TrafficCar(TrafficNetwork network, int id, int lane, float along, float speed)
+    private GameObject TrafficCar(TrafficNetwork network, int id, int lane, float along, float speed)
     {
-        var car = TrafficCarTemplates.TemplateFor(TrafficCarDesigns.SaloonCar).Instantiate();
+        var car = TrafficCarTemplates.TemplateFor(TrafficCarDesigns.SaloonCar).Instantiate(container.Transform);
         Place(car, network, id, lane, along);
         car.SetActive(true);
         var kinematic = car.GetComponent<TSNoPhysicCar>()!;
@@ -135,6 +138,32 @@ public sealed class TrafficGlueTests : IDisposable
         Watch(16f);
         Assert.All(cars, c => Assert.True(Vector3.Dot(Flat(c.Transform.Position - stop), Vector3.UnitZ) > 0f, $"{c.Name} did not cross"));
         Assert.False(touched);
+    }
+
+    [Fact]
+    public void A_car_under_physics_stops_before_the_players_car_standing_in_its_lane_and_waits()
+    {
+        var network = Straight();
+        var detector = new GameObject(TestSwitcher.ObjectName);
+        detector.AddComponent<TestSwitcher>().radiusDetection = 500f;
+        var car = TrafficCar(network, 1, lane: 0, along: 20f, speed: 10f);
+        var props = car.GetComponent<TrafficCarProperties>()!;
+        var lane = network.Lanes[0];
+        var dir = lane.Direction(0);
+        // The player's car, 4.3 m long, stands in the lane 80 m on, slightly off its middle and askew.
+        var obstacle = new TrafficObstacle(lane.Points[0] + (dir * 100f) + (RightOf(dir) * 0.6f), Vector3.Normalize(dir + (RightOf(dir) * 0.3f)), 0.9f, 2.15f);
+        network.Obstacles.Add(obstacle);
+        Run(network, 25f);
+
+        Assert.True(car.GetComponent<TrafficPhysicalLocomotion>()!.Enabled);
+        Assert.True(MathF.Abs(car.GetComponent<TrafficAI>()!.Speed) < 0.3f);
+        var gap = Vector3.Dot(Flat(obstacle.Centre - car.Transform.Position), Flat(dir)) - (props.Length * 0.5f) - 2.15f;
+        Assert.InRange(gap, 0.8f, 4f);
+
+        // The player drives off: the lane car follows.
+        network.Obstacles.Clear();
+        Run(network, 5f);
+        Assert.True(car.GetComponent<TrafficAI>()!.Speed > 3f);
     }
 
     [Fact]
