@@ -148,7 +148,7 @@ public sealed class WaypointTrafficBench : IBenchCommand
             Console.WriteLine($"waypointtraffic: {gameSeconds:0} game s in {clock.Elapsed.TotalSeconds:0.0} wall s = {gameSeconds / clock.Elapsed.TotalSeconds:0.0} game s per wall s");
             Console.WriteLine($"  cars out: peak {peak}, mean {mean:0.0}, pool {pool.maxCars}; player drove {driven / 1000f:0.0} km");
             Console.WriteLine($"  touches between pool cars {touches} in {incidents} incidents (target 0), cars still > 30 s {stuck.Count}, cars seen off the road {offRoad.Count}, seen below the road {fallen}");
-            Console.WriteLine($"  {EngineObject.FindObjectsOfType<TrafficWaypoint>().Count} waypoints, {EngineObject.FindObjectsOfType<SpawnCarParked>(includeInactive: true).Count} parking spots, {EngineObject.FindObjectsOfType<Crossing>().Count} crossings, {EngineObject.FindObjectsOfType<Roamer.Game.World.Traffic.Old.Semaphore>().Count} lights");
+            Console.WriteLine($"  {EngineObject.FindObjectsOfType<TrafficWaypoint>().Count} waypoints, {EngineObject.FindObjectsOfType<SpawnCarParked>(includeInactive: true).Count} parking spots, {EngineObject.FindObjectsOfType<Crossing>().Count} crossings, {EngineObject.FindObjectsOfType<Semaphore>().Count} lights");
             Console.WriteLine($"  median frame {withTraffic:0.000} ms with traffic, {without:0.000} ms without: {perCarUs:0.0} us per car out per frame");
             return 0;
         }

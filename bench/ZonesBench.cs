@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Threading;
 using Roamer.Content.Map.Zones;
 using Roamer.Content.World;
 using Roamer.Engine.Core;

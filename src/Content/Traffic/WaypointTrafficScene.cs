@@ -106,7 +106,7 @@ public static class WaypointTrafficScene
                 renderer.SharedMaterial = new Material(ShaderKind.Unlit, "SemaphoreLamp") { MainTexture = LampPictures.Value.Red };
                 renderer.CastShadows = false;
                 renderer.DrawDistance = 250f;
-                var semaphore = go.AddComponent<Game.World.Traffic.Old.Semaphore>();
+                var semaphore = go.AddComponent<Semaphore>();
                 semaphore.Way = way.Transform;
                 semaphore.renderObject = renderer;
                 semaphore.redLight = LampPictures.Value.Red;

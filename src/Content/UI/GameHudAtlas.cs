@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Threading;
 using Roamer.Content.Cars.Catalogue;
 using Roamer.Engine.Core;
 using Roamer.Engine.UI;

@@ -1,3 +1,4 @@
+using System.Threading;
 using Roamer.Content.Map;
 
 namespace Roamer.Content.World;

@@ -69,7 +69,10 @@ public static class ZoneScene
             return prepared;
         });
         yield return prepare;
+        // The scene loader resumes this builder only once the task has finished, so reading its result never blocks.
+#pragma warning disable RS0030
         var zone = prepare.Result;
+#pragma warning restore RS0030
         var info = zone.Info;
 
         var root = new GameObject(info.Name);

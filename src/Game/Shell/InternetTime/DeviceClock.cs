@@ -6,7 +6,10 @@ namespace Roamer.Game.Shell.InternetTime;
 /// </summary>
 public static class DeviceClock
 {
+    // The device-clock wrapper itself: the one read of the wall clock the game's rules allow.
+#pragma warning disable RS0030
     private static readonly Func<TimeSpan> SystemOffset = () => TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
+#pragma warning restore RS0030
 
     /// <summary>Device local time minus device UTC time, now.</summary>
     public static Func<TimeSpan> UtcOffset { get; set; } = SystemOffset;

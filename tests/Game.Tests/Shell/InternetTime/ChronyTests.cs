@@ -1,3 +1,4 @@
+using System.Threading;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
 using Roamer.Game.Shell.InternetTime;

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using System.Threading;
 
 namespace Roamer.Game.Tests.Shell.InternetTime;
 

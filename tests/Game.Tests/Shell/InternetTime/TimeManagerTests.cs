@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using System.Threading;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
 using Roamer.Game.Shell.InternetTime;

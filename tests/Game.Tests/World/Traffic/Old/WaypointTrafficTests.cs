@@ -94,7 +94,7 @@ public sealed class WaypointTrafficTests : IDisposable
         go.SetActive(false);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material(ShaderKind.Unlit);
-        var semaphore = go.AddComponent<Roamer.Game.World.Traffic.Old.Semaphore>();
+        var semaphore = go.AddComponent<Semaphore>();
         (semaphore.Way, semaphore.renderObject, semaphore.redLight, semaphore.greenLight) = (way.Transform, renderer, red, green);
         go.SetActive(true);
 
