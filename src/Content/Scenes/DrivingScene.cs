@@ -30,7 +30,7 @@ public static class DrivingScene
     {
         RenderSettings.Reset();
         var world = MapWorld.Build(scene);
-        world.Light.GameObject.AddComponent<SkyByDayNight>().light = world.Light;
+        world.Light.GameObject.AddComponent<SkyByDayNight>().Light = world.Light;
         yield return null;
 
         TestGroundScene.BuildImpactParticles();

@@ -146,7 +146,7 @@ public static class GameHud
 
         var tilt = Text(parent, "TiltHint", new Vector2(200, 640), new Vector2(340, 60), 20, Color.White, "", depth: 2);
         tilt.Key = "tilt_hint";
-        tilt.GameObject.AddComponent<ModeHint>().mode = Roamer.Game.Shell.Manager.Controls.Acelerometer;
+        tilt.GameObject.AddComponent<ModeHint>().Mode = Roamer.Game.Shell.Manager.Controls.Acelerometer;
 
         var gas = PadButton(parent, "BtGas", GasPosition, new Vector2(104, 176), "pedal", Icons, Fn.Gas, Gas, iconScale: 0f);
         gas.Type = UISpriteType.Simple;
@@ -292,7 +292,7 @@ public static class GameHud
         var label = bg.Transform.Find("Label")!.GameObject.GetComponent<UILabel>()!;
         var bar = UIBuilder.Sprite(bg.Transform, "Selected", "bar", new Vector2(0, 21), new Vector2(100, 4), Accent, depth: 13, atlas: Icons);
         bar.RaycastTarget = false;
-        bar.GameObject.AddComponent<SelectedModeBar>().label = label;
+        bar.GameObject.AddComponent<SelectedModeBar>().Label = label;
         return label;
     }
 

@@ -11,7 +11,7 @@ namespace Roamer.Content.UI;
 /// </summary>
 public sealed class ModeHint : Behaviour
 {
-    public Manager.Controls mode;
+    public Manager.Controls Mode;
 
     private UIWidget? widget;
 
@@ -21,7 +21,7 @@ public sealed class ModeHint : Behaviour
     {
         if (widget is not null)
         {
-            widget.Alpha = SettingsManager.GetControl() == mode ? 1f : 0f;
+            widget.Alpha = SettingsManager.GetControl() == Mode ? 1f : 0f;
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Roamer.Content.UI;
 /// <summary>The accent bar under a control-mode button, shown while its label wears the selected colour.</summary>
 public sealed class SelectedModeBar : Behaviour
 {
-    public UILabel? label;
+    public UILabel? Label;
 
     private UIWidget? bar;
 
@@ -15,9 +15,9 @@ public sealed class SelectedModeBar : Behaviour
 
     protected override void LateUpdate()
     {
-        if (bar is not null && label is not null)
+        if (bar is not null && Label is not null)
         {
-            bar.Alpha = label.Color == GUIGameLogic.COLOR_SELECTED ? 1f : 0f;
+            bar.Alpha = Label.Color == GUIGameLogic.COLOR_SELECTED ? 1f : 0f;
         }
     }
 }

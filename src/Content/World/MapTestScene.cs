@@ -44,10 +44,10 @@ public static class MapTestScene
         camera.NearClip = 0.3f;
         camera.FarClip = 1500f;
         var chase = cam.AddComponent<ChaseCamera>();
-        chase.target = car.Transform;
+        chase.Target = car.Transform;
         chase.Snap();
 
-        world.Light.GameObject.AddComponent<SkyByDayNight>().light = world.Light;
+        world.Light.GameObject.AddComponent<SkyByDayNight>().Light = world.Light;
         var session = new GameObject("MapSession").AddComponent<MapTestSession>();
         session.World = world;
         session.Car = car;

@@ -89,11 +89,11 @@ public sealed class ForestPlanner
 
     public void PlantTrees(List<TreeInstance> trees, IReadOnlyList<Building> buildings)
     {
-        const float Step = 17f;
+        const float step = 17f;
         var area = MapRegions.Forest;
-        for (var z = area.MinZ + 6f; z < area.MaxZ - 6f; z += Step)
+        for (var z = area.MinZ + 6f; z < area.MaxZ - 6f; z += step)
         {
-            for (var x = area.MinX + 6f; x < area.MaxX - 6f; x += Step)
+            for (var x = area.MinX + 6f; x < area.MaxX - 6f; x += step)
             {
                 var p = new Vector3(x + random.Range(-5f, 5f), 0f, z + random.Range(-5f, 5f));
                 // Stands and clearings: a low-frequency mask decides how thick the wood is.

@@ -11,18 +11,18 @@ public static class LowDetailBuilder
 {
     public static IReadOnlyList<MeshData> Build(MapData map, ZoneInfo zone)
     {
-        var m = new MeshBuilder();
+        var m = new MapMeshBuilder();
         if (zone.IsBigZone)
         {
-            const float Step = 200f;
+            const float step = 200f;
             var b = zone.Bounds;
-            for (var x = b.MinX; x < b.MaxX - 1f; x += Step)
+            for (var x = b.MinX; x < b.MaxX - 1f; x += step)
             {
-                for (var z = b.MinZ; z < b.MaxZ - 1f; z += Step)
+                for (var z = b.MinZ; z < b.MaxZ - 1f; z += step)
                 {
                     Vector3 P(float px, float pz) => new(px, map.Ground.Sample(px, pz) - 0.3f, pz);
                     var colour = MapRegions.Forest.Contains(x + 1f, z + 1f) ? Rgba32.FromRgb(0x3F6A32) : Rgba32.FromRgb(0x8FAE6A);
-                    m.Quad("lod", P(x, z), P(x, z + Step), P(x + Step, z + Step), P(x + Step, z), Vector3.UnitY, colour);
+                    m.Quad("lod", P(x, z), P(x, z + step), P(x + step, z + step), P(x + step, z), Vector3.UnitY, colour);
                 }
             }
 

@@ -115,12 +115,12 @@ public sealed partial class ZoneGeometryBuilder
                 break;
             case RoofKind.Barrel:
                 {
-                    const int Segments = 6;
+                    const int segments = 6;
                     var hw = w * 0.5f;
                     var rise = MathF.Min(w * 0.25f, 12f);
-                    for (var k = 0; k < Segments; k++)
+                    for (var k = 0; k < segments; k++)
                     {
-                        float X(int i) => -hw + (w * i / Segments);
+                        float X(int i) => -hw + (w * i / segments);
                         float Y(int i)
                         {
                             var t = (X(i) / hw);

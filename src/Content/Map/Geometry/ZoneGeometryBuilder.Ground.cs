@@ -85,11 +85,11 @@ public sealed partial class ZoneGeometryBuilder
 
         var lake = map.Lake;
         var centre = lake.Center with { Y = lake.WaterLevel };
-        const int Sides = 40;
-        for (var k = 0; k < Sides; k++)
+        const int sides = 40;
+        for (var k = 0; k < sides; k++)
         {
-            var a0 = k * MathF.Tau / Sides;
-            var a1 = (k + 1) * MathF.Tau / Sides;
+            var a0 = k * MathF.Tau / sides;
+            var a1 = (k + 1) * MathF.Tau / sides;
             var p0 = centre + new Vector3(lake.RadiusX * 1.08f * MathF.Cos(a0), 0f, lake.RadiusZ * 1.08f * MathF.Sin(a0));
             var p1 = centre + new Vector3(lake.RadiusX * 1.08f * MathF.Cos(a1), 0f, lake.RadiusZ * 1.08f * MathF.Sin(a1));
             mesh.Triangle("water", centre, p0, p1, Up, Rgba32.FromRgb(0x3A6E8F));
@@ -101,26 +101,26 @@ public sealed partial class ZoneGeometryBuilder
     {
         var b = zone.Bounds;
         var m = MapRegions.Bounds;
-        const float H = 150f;
-        const float T = 5f;
+        const float wallHeight = 150f;
+        const float wallThickness = 5f;
         if (b.MinX <= m.MinX)
         {
-            boxes.Add(new CollisionBox(new Vector3(m.MinX - T, 0f, b.Center.Y), new Vector3(T, H, b.Depth * 0.5f), 0f, "wall"));
+            boxes.Add(new CollisionBox(new Vector3(m.MinX - wallThickness, 0f, b.Center.Y), new Vector3(wallThickness, wallHeight, b.Depth * 0.5f), 0f, "wall"));
         }
 
         if (b.MaxX >= m.MaxX)
         {
-            boxes.Add(new CollisionBox(new Vector3(m.MaxX + T, 0f, b.Center.Y), new Vector3(T, H, b.Depth * 0.5f), 0f, "wall"));
+            boxes.Add(new CollisionBox(new Vector3(m.MaxX + wallThickness, 0f, b.Center.Y), new Vector3(wallThickness, wallHeight, b.Depth * 0.5f), 0f, "wall"));
         }
 
         if (b.MinZ <= m.MinZ)
         {
-            boxes.Add(new CollisionBox(new Vector3(b.Center.X, 0f, m.MinZ - T), new Vector3(b.Width * 0.5f, H, T), 0f, "wall"));
+            boxes.Add(new CollisionBox(new Vector3(b.Center.X, 0f, m.MinZ - wallThickness), new Vector3(b.Width * 0.5f, wallHeight, wallThickness), 0f, "wall"));
         }
 
         if (b.MaxZ >= m.MaxZ)
         {
-            boxes.Add(new CollisionBox(new Vector3(b.Center.X, 0f, m.MaxZ + T), new Vector3(b.Width * 0.5f, H, T), 0f, "wall"));
+            boxes.Add(new CollisionBox(new Vector3(b.Center.X, 0f, m.MaxZ + wallThickness), new Vector3(b.Width * 0.5f, wallHeight, wallThickness), 0f, "wall"));
         }
     }
 }

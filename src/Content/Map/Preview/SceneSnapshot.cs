@@ -80,15 +80,15 @@ public sealed class SceneSnapshot
     // Cuts a view-space triangle at the near plane, keeping the part in front of the camera.
     private static IEnumerable<(Vector3, Vector3, Vector3)> ClipNear(Vector3 a, Vector3 b, Vector3 c)
     {
-        const float Near = -0.3f;
+        const float nearZ = -0.3f;
         var input = new[] { a, b, c };
         var kept = new List<Vector3>(4);
         for (var i = 0; i < 3; i++)
         {
             var p = input[i];
             var q = input[(i + 1) % 3];
-            var pin = p.Z <= Near;
-            var qin = q.Z <= Near;
+            var pin = p.Z <= nearZ;
+            var qin = q.Z <= nearZ;
             if (pin)
             {
                 kept.Add(p);
@@ -96,7 +96,7 @@ public sealed class SceneSnapshot
 
             if (pin != qin)
             {
-                kept.Add(Vector3.Lerp(p, q, (Near - p.Z) / (q.Z - p.Z)));
+                kept.Add(Vector3.Lerp(p, q, (nearZ - p.Z) / (q.Z - p.Z)));
             }
         }
 

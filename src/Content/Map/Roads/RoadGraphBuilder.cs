@@ -318,14 +318,14 @@ public sealed class RoadGraphBuilder
     private List<ParkingSpot> BuildParking(Dictionary<(int Node, int Edge), float> clearance)
     {
         var spots = new List<ParkingSpot>();
-        const float Bay = 6.5f;
+        const float bayLength = 6.5f;
         foreach (var e in edges.Where(e => e.Profile.ParkingWidth > 0f))
         {
             var from = clearance[(e.From, e.Id)] + 10f;
             var to = e.Length - clearance[(e.To, e.Id)] - 10f;
             var offset = (e.Profile.LanesPerDirection * e.Profile.LaneWidth) + (e.Profile.ParkingWidth * 0.5f);
             var index = 0;
-            for (var s = from + (Bay * 0.5f); s < to; s += Bay, index++)
+            for (var s = from + (bayLength * 0.5f); s < to; s += bayLength, index++)
             {
                 var (p, d) = MapMath.At(e.Points, s);
                 var right = MapMath.RightOf(d);

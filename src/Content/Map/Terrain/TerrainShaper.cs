@@ -55,19 +55,19 @@ public sealed class TerrainShaper
 
         // The flat band is wider than a cell of the forest's ground mesh, so no ground triangle that reaches the
         // asphalt can climb above it.
-        const float Flat = 28f;
-        const float Blend = 64f;
+        const float flatBand = 28f;
+        const float blendBand = 64f;
         for (var r = 0; r < field.Rows; r++)
         {
             for (var c = 0; c < field.Columns; c++)
             {
                 var p = field.Point(c, r);
-                if (!MapRegions.Forest.Inflate(20f).Contains(p) || !index.Nearest(p, Blend, out var hit) || hit.Owner == 1)
+                if (!MapRegions.Forest.Inflate(20f).Contains(p) || !index.Nearest(p, blendBand, out var hit) || hit.Owner == 1)
                 {
                     continue;
                 }
 
-                var t = MapMath.SmoothStep(Flat, Blend, hit.Distance);
+                var t = MapMath.SmoothStep(flatBand, blendBand, hit.Distance);
                 var roadY = hit.Point.Y - 0.5f;
                 field[c, r] = roadY + ((p.Y - roadY) * t);
             }
