@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Roamer.Engine.Core;
-using Roamer.Engine.Hosting;
 
 namespace Roamer.Engine.Audio;
 

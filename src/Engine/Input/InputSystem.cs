@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roamer.Engine.Core;
-using Roamer.Engine.Hosting;
 
 namespace Roamer.Engine.Input;
 

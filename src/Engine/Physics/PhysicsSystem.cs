@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.LinearMath;
 using Roamer.Engine.Core;
-using Roamer.Engine.Hosting;
 
 namespace Roamer.Engine.Physics;
 

@@ -1,5 +1,4 @@
 using Roamer.Engine.Core;
-using Roamer.Engine.Hosting;
 
 namespace Roamer.Engine.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Roamer.Engine.Core;
-using Roamer.Engine.Hosting;
 
 namespace Roamer.Engine.Rendering;
 

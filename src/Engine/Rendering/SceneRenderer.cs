@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Roamer.Engine.Core;
-using Roamer.Engine.Hosting;
 
 namespace Roamer.Engine.Rendering;
 

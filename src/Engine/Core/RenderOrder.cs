@@ -1,7 +1,7 @@
-namespace Roamer.Engine.Hosting;
+namespace Roamer.Engine.Core;
 
 /// <summary>
-/// Where each drawing system sits in the Render phase (<see cref="Core.EngineSystem.Order"/>): the scene renderer
+/// Where each drawing system sits in the Render phase (<see cref="EngineSystem.Order"/>): the scene renderer
 /// begins the frame and draws the cameras, the UI draws on top, and the presenter ends the frame and takes pictures.
 /// </summary>
 public static class RenderOrder
