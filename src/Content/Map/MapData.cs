@@ -37,7 +37,7 @@ public sealed class MapData
 
     public required IReadOnlyList<Windmill> Windmills { get; init; }
 
-    public required IReadOnlyList<Elevator> Elevators { get; init; }
+    public required IReadOnlyList<ElevatorSite> Elevators { get; init; }
 
     public required AirportData Airport { get; init; }
 

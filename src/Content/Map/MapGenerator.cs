@@ -68,7 +68,7 @@ public static class MapGenerator
             Door(2, forest.Workshop!, ZoneLayout.Forest),
             Door(3, airport.Workshop!, ZoneLayout.Airport),
         };
-        var elevators = new List<Elevator> { city.Lift!, new(1, new Vector3(1920f, 0f, 1040f), MathF.PI, new Vector3(8f, 0.4f, 10f), 6f, "Airport_Hangars") };
+        var elevators = new List<ElevatorSite> { city.Lift!, new(1, new Vector3(1920f, 0f, 1040f), MathF.PI, new Vector3(8f, 0.4f, 10f), 6f, "Airport_Hangars") };
         var zones = ZonePlanner.Plan(graph, buildings, props, doors);
 
         return new MapData

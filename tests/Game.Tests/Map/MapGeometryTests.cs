@@ -32,7 +32,7 @@ public sealed class MapGeometryTests
     [Fact]
     public void The_builder_starts_a_new_mesh_of_the_same_material_at_the_vertex_limit()
     {
-        var b = new MeshBuilder();
+        var b = new MapMeshBuilder();
         for (var i = 0; i < 20_000; i++)
         {
             b.Quad("asphalt", new(i, 0f, 0f), new(i, 0f, 1f), new(i + 1, 0f, 1f), new(i + 1, 0f, 0f), Vector3.UnitY, Rgba32.White);
@@ -77,7 +77,7 @@ public sealed class MapGeometryTests
     [InlineData(2.5f)]
     public void Boxes_and_prisms_show_their_front_faces_outwards(float yaw)
     {
-        var b = new MeshBuilder();
+        var b = new MapMeshBuilder();
         var centre = new Vector3(10f, 0f, -4f);
         b.Box("wall", centre, new Vector3(6f, 3f, 2f), yaw, Rgba32.White);
         b.Prism("pole", centre, 1f, 0.5f, 3f, 5, Rgba32.White, cap: true);

@@ -37,7 +37,7 @@ public sealed class CityPlanner
 
     public Building? Workshop { get; private set; }
 
-    public Elevator? Lift { get; private set; }
+    public ElevatorSite? Lift { get; private set; }
 
     public static DistrictKind DistrictOf(int column, int row)
     {
@@ -135,7 +135,7 @@ public sealed class CityPlanner
         if ((block.Column, block.Row) == LiftBlock)
         {
             var c = block.Lots.Center;
-            Lift = new Elevator(0, new Vector3(c.X, 0.15f, c.Y), 0f, new Vector3(6f, 0.4f, 8f), 12f, block.Zone);
+            Lift = new ElevatorSite(0, new Vector3(c.X, 0.15f, c.Y), 0f, new Vector3(6f, 0.4f, 8f), 12f, block.Zone);
         }
     }
 

@@ -11,7 +11,7 @@ public static class PropModels
 {
     public static IReadOnlyList<MeshData> Tree(TreeKind kind)
     {
-        var m = new MeshBuilder();
+        var m = new MapMeshBuilder();
         var bark = Rgba32.FromRgb(0x5A4030);
         switch (kind)
         {
@@ -44,7 +44,7 @@ public static class PropModels
 
     public static IReadOnlyList<MeshData> WindmillRotor(float bladeLength)
     {
-        var m = new MeshBuilder();
+        var m = new MapMeshBuilder();
         var white = Rgba32.FromRgb(0xF4F4F4);
         for (var k = 0; k < 3; k++)
         {
@@ -63,14 +63,14 @@ public static class PropModels
 
     public static IReadOnlyList<MeshData> ElevatorPlatform(Vector3 size)
     {
-        var m = new MeshBuilder();
+        var m = new MapMeshBuilder();
         m.Box("metal_plate", new Vector3(0f, -size.Y, 0f), size, 0f, Rgba32.FromRgb(0x8A8F94));
         return m.Meshes.ToList();
     }
 
     public static IReadOnlyList<MeshData> WorkshopDoor(float width = 7f, float height = 4.5f)
     {
-        var m = new MeshBuilder();
+        var m = new MapMeshBuilder();
         m.Box("door", Vector3.Zero, new Vector3(width, height, 0.2f), 0f, Rgba32.FromRgb(0xB8BCC0), uvScale: 1f);
         return m.Meshes.ToList();
     }

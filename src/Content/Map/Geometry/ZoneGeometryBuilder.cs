@@ -17,7 +17,7 @@ public sealed partial class ZoneGeometryBuilder
     /// <summary>Edge of the square tiles that meshes are grouped by, so the renderer can cull parts of a zone.</summary>
     public const float TileSize = 400f;
 
-    private readonly MeshBuilder mesh = new(TileSize);
+    private readonly MapMeshBuilder mesh = new(TileSize);
     private readonly CollisionMesh collision = new();
     private readonly List<CollisionBox> boxes = new();
 

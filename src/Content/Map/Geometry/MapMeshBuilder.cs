@@ -7,13 +7,13 @@ namespace Roamer.Content.Map.Geometry;
 /// cull by tile), starting a fresh mesh of the same material whenever the next primitive would pass the 16-bit
 /// vertex limit. Quads and triangles are re-wound so they face the side asked for.
 /// </summary>
-public sealed class MeshBuilder
+public sealed class MapMeshBuilder
 {
     private readonly Dictionary<(string Material, int X, int Z), List<MeshData>> meshes = new();
     private readonly float tileSize;
     private Vector3? anchor;
 
-    public MeshBuilder(float tileSize = 0f) => this.tileSize = tileSize;
+    public MapMeshBuilder(float tileSize = 0f) => this.tileSize = tileSize;
 
     public IEnumerable<MeshData> Meshes => meshes
         .OrderBy(m => m.Key.Material, StringComparer.Ordinal).ThenBy(m => m.Key.X).ThenBy(m => m.Key.Z)
@@ -139,9 +139,9 @@ public sealed class MeshBuilder
 
     private sealed class AnchorScope : IDisposable
     {
-        private readonly MeshBuilder owner;
+        private readonly MapMeshBuilder owner;
 
-        public AnchorScope(MeshBuilder owner) => this.owner = owner;
+        public AnchorScope(MapMeshBuilder owner) => this.owner = owner;
 
         public void Dispose() => owner.anchor = null;
     }

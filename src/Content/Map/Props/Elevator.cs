@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace Roamer.Content.Map.Props;
-
-/// <summary>A car lift: platform centre at rest, heading, platform size and how high it travels.</summary>
-public sealed record Elevator(int Id, Vector3 Position, float Yaw, Vector3 PlatformSize, float Travel, string Zone);
