@@ -1,43 +1,18 @@
-using Roamer.Engine.Core;
 using Roamer.Game.UI;
 
 namespace Roamer.Game.Shell.Loading;
 
 /// <summary>
-/// The store's back key: taps a hidden store button with the current function (at first BackToPackStore when the
-/// store was opened from the car packs, else ExitStore).
+/// The store's back key: at first back to the car packs when the store was opened from them, else out of the store.
+/// The store sits over the other screens, so it never yields its back key.
 /// </summary>
-public sealed class BackButtonStore : Behaviour
+public sealed class BackButtonStore : BackKeyButton<GUIStoreButton, GUIStoreButton.StoreButtonFunction>
 {
-    private GUIStoreButton? button;
+    protected override GUIStoreButton.StoreButtonFunction FirstFunction => ScreenRegistry.storeFromCarPacks
+        ? GUIStoreButton.StoreButtonFunction.BackToPackStore
+        : GUIStoreButton.StoreButtonFunction.ExitStore;
 
-    /// <summary>What the back key does now; screens change it as panels open and close.</summary>
-    public GUIStoreButton.StoreButtonFunction function
-    {
-        get => Button.function;
-        set => Button.function = value;
-    }
+    protected override bool YieldsToStore => false;
 
-    /// <summary>The hidden button the back key taps, made on first use.</summary>
-    public GUIStoreButton Button => button ??= CreateButton();
-
-    protected override void Awake() => ScreenRegistry.guiStoreLogic?.RegisterBackButton(this);
-
-    protected override void Update()
-    {
-        if (Engine.Input.Input.BackKeyDown)
-        {
-            Button.Tap();
-        }
-    }
-
-    private GUIStoreButton CreateButton()
-    {
-        // On a child without widgets, so no press on the screen can ever reach it.
-        var go = new GameObject("BackButtonStore (hidden)");
-        go.Transform.SetParent(Transform, worldPositionStays: false);
-        var b = go.AddComponent<GUIStoreButton>();
-        b.function = ScreenRegistry.storeFromCarPacks ? GUIStoreButton.StoreButtonFunction.BackToPackStore : GUIStoreButton.StoreButtonFunction.ExitStore;
-        return b;
-    }
+    protected override void Register() => ScreenRegistry.guiStoreLogic?.RegisterBackButton(this);
 }
