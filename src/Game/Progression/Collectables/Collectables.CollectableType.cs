@@ -2,7 +2,7 @@ using Roamer.Engine.Core;
 
 namespace Roamer.Game.Progression.Collectables;
 
-/// <summary>A pick-up in the world. This file holds only the kinds; the pick-up itself lives beside it.</summary>
+/// <summary>A pick-up in the world; so far only its kinds, which cars and the saved collectables status name.</summary>
 public partial class Collectables : Behaviour
 {
     /// <summary>The kind of a collectable. Member names are written into the saved collectables status, so they
