@@ -285,8 +285,8 @@ public sealed class TrafficAI : Behaviour
                     continue;
                 }
 
-                const float Step = 0.5f;
-                for (var along = Math.Max(front, a.Along); along <= b.Along + 1e-3f; along += Step)
+                const float sampleStep = 0.5f;
+                for (var along = Math.Max(front, a.Along); along <= b.Along + 1e-3f; along += sampleStep)
                 {
                     var t = b.Along - a.Along > 1e-6f ? (along - a.Along) / (b.Along - a.Along) : 1f;
                     if (obstacle.Blocks(Vector3.Lerp(a.Position, b.Position, t), halfWidth, 0.3f))
