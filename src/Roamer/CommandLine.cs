@@ -1,4 +1,5 @@
 using System.Globalization;
+using Roamer.Game.Shell.InternetTime;
 
 namespace Roamer;
 
@@ -20,6 +21,8 @@ internal static class CommandLine
           --input-script FILE  play timed presses from FILE (lines: SECONDS press|release|tap key:NAME|button:TYPE.FUNCTION)
           --screenshot FILE    write a PNG of the last frame before quitting (not with --headless)
           --print-save         print every stored key and value, then exit
+          --time-servers LIST  ask these time servers (host[:port],...), or none with 'off'
+                               (default: $ROAMER_TIME_SERVERS, else the public servers)
           --help               show this help and exit
         """;
 
@@ -28,6 +31,7 @@ internal static class CommandLine
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
         "width", "height", "save-dir", "edition", "frames", "seconds", "input-script", "screenshot",
+        "time-servers",
     };
 
     /// <exception cref="CommandLineException">The arguments do not make a valid launch.</exception>
@@ -99,6 +103,7 @@ internal static class CommandLine
         "input-script" => o with { InputScript = value },
         "screenshot" => o with { Screenshot = value },
         "print-save" => o with { PrintSave = true },
+        "time-servers" => o with { TimeServers = TimeServers(value!) },
         "help" => o with { Help = true },
         _ => throw new CommandLineException($"unknown option '--{name}'"),
     };
@@ -111,6 +116,18 @@ internal static class CommandLine
         }
 
         return n;
+    }
+
+    private static TimeServerList TimeServers(string value)
+    {
+        try
+        {
+            return TimeServerList.Parse(value);
+        }
+        catch (FormatException e)
+        {
+            throw new CommandLineException($"option '--time-servers' needs servers as host[:port],... or 'off': {e.Message}");
+        }
     }
 
     private static double Seconds(string value)

@@ -1,3 +1,5 @@
+using Roamer.Game.Shell.InternetTime;
+
 namespace Roamer;
 
 /// <summary>What the command line asked for.</summary>
@@ -24,6 +26,9 @@ internal sealed record LaunchOptions
     public string? Screenshot { get; init; }
 
     public bool PrintSave { get; init; }
+
+    /// <summary>The time servers named by --time-servers, or null to take the environment's or the default.</summary>
+    public TimeServerList? TimeServers { get; init; }
 
     public bool Help { get; init; }
 }

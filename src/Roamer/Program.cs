@@ -2,6 +2,7 @@ using Roamer.Content;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Storage;
+using Roamer.Game.Shell.InternetTime;
 
 namespace Roamer;
 
@@ -48,6 +49,17 @@ public static class Program
             return SavePrinter.Print(Application.PersistentDataPath, Console.Out);
         }
 
+        TimeServerList timeServers;
+        try
+        {
+            timeServers = options.TimeServers ?? TimeServersFromEnvironment();
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"Roamer: {TimeServerList.EnvironmentVariable} needs servers as host[:port],... or 'off': {e.Message}");
+            return ExitUsage;
+        }
+
         IReadOnlyList<ScriptEvent>? script = null;
         if (options.InputScript is not null)
         {
@@ -62,13 +74,14 @@ public static class Program
             }
         }
 
-        return options.Headless ? RunHeadless(options, script) : RunWindowed(options, script);
+        var run = new GameRun(script, timeServers);
+        return options.Headless ? RunHeadless(options, run) : RunWindowed(options, run);
     }
 
-    private static int RunHeadless(LaunchOptions options, IReadOnlyList<ScriptEvent>? script)
+    private static int RunHeadless(LaunchOptions options, GameRun run)
     {
         using var host = new HeadlessHost();
-        Prepare(host.Context, script);
+        Prepare(host.Context, run);
         host.Boot(GameContent.LoadingScene);
         var frames = 1;
         while (!ReachedLimit(options, frames) && host.Step())
@@ -81,7 +94,7 @@ public static class Program
         return code;
     }
 
-    private static int RunWindowed(LaunchOptions options, IReadOnlyList<ScriptEvent>? script)
+    private static int RunWindowed(LaunchOptions options, GameRun run)
     {
         WindowedHost host;
         try
@@ -96,7 +109,7 @@ public static class Program
 
         using (host)
         {
-            Prepare(host.Context, script);
+            Prepare(host.Context, run);
             host.Boot(GameContent.LoadingScene);
             host.Run(new RunLimits(options.Frames, options.Seconds), options.Screenshot);
             var code = host.Context.QuitRequested ? Application.ExitCode : 0;
@@ -105,15 +118,22 @@ public static class Program
         }
     }
 
-    private static void Prepare(EngineContext context, IReadOnlyList<ScriptEvent>? script)
+    private static void Prepare(EngineContext context, GameRun run)
     {
         PreferenceStores.Open(Application.PersistentDataPath);
         GameContent.Register(context);
-        if (script is not null)
+        context.SetService(run.TimeServers);
+        if (run.Script is not null)
         {
-            context.AddSystem(new InputScriptPlayer(script));
+            context.AddSystem(new InputScriptPlayer(run.Script));
         }
     }
+
+    /// <summary>The player's own setting: the environment variable when set, else the public servers.</summary>
+    private static TimeServerList TimeServersFromEnvironment() =>
+        Environment.GetEnvironmentVariable(TimeServerList.EnvironmentVariable) is { Length: > 0 } value
+            ? TimeServerList.Parse(value)
+            : TimeServerList.Public;
 
     private static bool ReachedLimit(LaunchOptions options, int frames) =>
         (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && Time.GameTime >= s - 1e-6);

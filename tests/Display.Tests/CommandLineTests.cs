@@ -31,6 +31,35 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("off")]
+    [InlineData("OFF")]
+    [InlineData("127.0.0.1:1230", "127.0.0.1:1230")]
+    [InlineData("127.0.0.1, localhost:4123 ,time.example.org", "127.0.0.1", "localhost:4123", "time.example.org")]
+    public void Time_servers_are_a_list_of_hosts_with_optional_ports_or_off(string value, params string[] servers)
+    {
+        Assert.Equal(servers, CommandLine.Parse(new[] { "--time-servers", value }).TimeServers!.Entries);
+        Assert.Null(CommandLine.Parse(Array.Empty<string>()).TimeServers);
+    }
+
+    [Theory]
+    [InlineData("'127.0.0.1:0' has no port from 1 to 65535", "127.0.0.1:0")]
+    [InlineData("'127.0.0.1:70000' has no port", "127.0.0.1:70000")]
+    [InlineData("'localhost:ntp' has no port", "localhost:ntp")]
+    [InlineData("':123' is not a server", ":123")]
+    [InlineData("'1.2.3' is not a server", "1.2.3")]
+    [InlineData("'a..b' is not a server", "a..b")]
+    [InlineData("'time server' is not a server", "time server")]
+    [InlineData("'' is not a server", "127.0.0.1,,127.0.0.2")]
+    [InlineData("'::1' is not a server", "::1")]
+    public void Bad_time_servers_are_refused_with_the_entry_at_fault(string reason, string value)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(new[] { "--time-servers", value }));
+
+        Assert.StartsWith("option '--time-servers' needs servers as host[:port],... or 'off'", e.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("unknown option '--colour'", "--colour", "red")]
     [InlineData("unexpected argument 'showroom'", "showroom")]
     [InlineData("unexpected argument '-h'", "-h")]

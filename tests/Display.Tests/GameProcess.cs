@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Roamer.Game.Shell.InternetTime;
 
 namespace Roamer.Display.Tests;
 
@@ -33,21 +34,29 @@ internal static class GameProcess
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
         Start(GameDll, args, environment);
 
-    /// <summary>Starts any of our built assemblies (the game, or the window checks of these tests).</summary>
-    public static Process Start(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// Starts any of our built assemblies (the game, or the window checks of these tests), optionally under a
+    /// launcher such as a tracer. Internet time is off unless <paramref name="environment"/> names servers: a test
+    /// never asks a server outside this machine.
+    /// </summary>
+    public static Process Start(
+        string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? launcher = null)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var command = (launcher ?? []).Append(dotnet).Append(dll).Concat(args).ToList();
+        var info = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args)
+        foreach (var a in command.Skip(1))
         {
             info.ArgumentList.Add(a);
         }
+
+        info.Environment[TimeServerList.EnvironmentVariable] = TimeServerList.OffValue;
 
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
@@ -68,9 +77,11 @@ internal static class GameProcess
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null) =>
         Run(GameDll, args, environment, timeout);
 
-    public static Result Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    public static Result Run(
+        string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null,
+        IReadOnlyList<string>? launcher = null)
     {
-        using var process = Start(dll, args, environment);
+        using var process = Start(dll, args, environment, launcher);
         return Finish(process, timeout ?? TimeSpan.FromSeconds(90));
     }
 

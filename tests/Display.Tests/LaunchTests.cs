@@ -25,13 +25,22 @@ public sealed class LaunchTests : IDisposable
     [InlineData("--headless --screenshot out.png", "no picture can be taken in headless mode")]
     [InlineData("--input-script MISSING", "cannot be read")]
     [InlineData("--input-script BAD", "BAD:2: ACTION must be press, release or tap, not 'hold'")]
+    [InlineData("--time-servers 10.0.0.1:0", "'10.0.0.1:0' has no port from 1 to 65535")]
+    [InlineData("TIME_SERVERS=nowhere: --frames 1", "ROAMER_TIME_SERVERS needs servers as host[:port],... or 'off': 'nowhere:'")]
     public void Bad_input_gets_a_clear_message_and_status_2(string args, string message)
     {
         var bad = Path.Combine(folder, "bad.txt");
         File.WriteAllLines(bad, new[] { "0 press key:w", "1 hold key:w" });
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null };
+        if (args.StartsWith("TIME_SERVERS=", StringComparison.Ordinal))
+        {
+            environment["ROAMER_TIME_SERVERS"] = args.Split(' ')[0]["TIME_SERVERS=".Length..];
+            args = args[(args.IndexOf(' ', StringComparison.Ordinal) + 1)..];
+        }
+
         var argv = args.Split(' ').Select(a => a switch { "BAD" => bad, "MISSING" => Path.Combine(folder, "none.txt"), _ => a }).ToArray();
 
-        var run = GameProcess.Run(argv.Append("--headless").Distinct(), new Dictionary<string, string?> { ["DISPLAY"] = null });
+        var run = GameProcess.Run(argv.Append("--headless").Distinct(), environment);
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message.Replace("BAD", bad, StringComparison.Ordinal), run.Stderr, StringComparison.Ordinal);
@@ -45,6 +54,7 @@ public sealed class LaunchTests : IDisposable
 
         Assert.Equal(0, help.ExitCode);
         Assert.Contains("--input-script FILE", help.Stdout, StringComparison.Ordinal);
+        Assert.Contains("--time-servers LIST", help.Stdout, StringComparison.Ordinal);
         Assert.True(headless.ExitCode == 0, headless.Stderr);
     }
 }

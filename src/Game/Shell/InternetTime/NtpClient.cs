@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
@@ -6,9 +5,10 @@ using System.Security.Cryptography;
 namespace Roamer.Game.Shell.InternetTime;
 
 /// <summary>
-/// One NTP request and its reply over UDP. Created and read on the main thread; the receive completes on a
-/// network thread, which only stores the datagram and then clears <see cref="Receiving"/>. The reply is read only
-/// after the flag is clear, so the main thread never sees a half-written buffer.
+/// One NTP request and its reply over UDP. Created and read on the main thread; the receive (and the name lookup of a
+/// server given by name) completes on a network thread, which only stores its result and then clears
+/// <see cref="Receiving"/>. Results are read only after the flag is clear, so the main thread never sees a
+/// half-written buffer.
 /// </summary>
 public sealed class NtpClient : IDisposable
 {
@@ -22,6 +22,7 @@ public sealed class NtpClient : IDisposable
     private readonly ulong requestStamp;
     private readonly byte[] buffer = new byte[ReceiveBufferLength];
     private int received;
+    private Exception? sendError;
     private Exception? receiveError;
     private volatile bool receiving = true;
 
@@ -35,18 +36,22 @@ public sealed class NtpClient : IDisposable
     public bool Receiving => receiving;
 
     /// <summary>
-    /// Parses a server entry: an IPv4 address with an optional ":port" (123 when left out).
-    /// Throws <see cref="FormatException"/> for anything else.
+    /// Sends the request to a server entry (<c>host[:port]</c>) and starts listening for the reply. To an IPv4
+    /// address the request goes out at once, and socket errors are thrown here. A host name is looked up first on a
+    /// network thread; a failed lookup or send then shows in <see cref="TryReadTime"/> as a send error.
     /// </summary>
-    public static IPEndPoint ParseServer(string entry)
+    /// <exception cref="FormatException">The entry is not a server.</exception>
+    public static NtpClient Send(string entry)
     {
-        if (IPEndPoint.TryParse(entry?.Trim() ?? string.Empty, out var endPoint)
-            && endPoint.AddressFamily == AddressFamily.InterNetwork)
+        var (host, port) = TimeServerList.ParseEntry(entry);
+        if (IPAddress.TryParse(host, out var address) && address.AddressFamily == AddressFamily.InterNetwork)
         {
-            return endPoint.Port == 0 ? new IPEndPoint(endPoint.Address, DefaultPort) : endPoint;
+            return Send(new IPEndPoint(address, port));
         }
 
-        throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"'{entry}' is not an IPv4 address[:port]"));
+        var client = Open();
+        _ = client.LookUpAndSendAsync(host, port);
+        return client;
     }
 
     /// <summary>
@@ -55,35 +60,35 @@ public sealed class NtpClient : IDisposable
     /// </summary>
     public static NtpClient Send(IPEndPoint server)
     {
-        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        var client = Open();
         try
         {
-            // A random transmit stamp: the reply must echo it, and no local clock is given away.
-            var stamp = RandomStamp();
-            socket.SendTimeout = SocketTimeOutMilliseconds;
-            socket.ReceiveTimeout = SocketTimeOutMilliseconds;
-            socket.Connect(server);
-            socket.Send(NtpPacket.CreateRequest(stamp));
-            var client = new NtpClient(socket, stamp);
+            client.SendTo(server);
             _ = client.ReceiveAsync();
             return client;
         }
         catch
         {
-            socket.Dispose();
+            client.Dispose();
             throw;
         }
     }
 
     /// <summary>
-    /// After <see cref="Receiving"/> went false: the server's time, or false with the reason the reply was not used.
-    /// A network error during the receive is thrown.
+    /// After <see cref="Receiving"/> went false: the server's time if it lies from <paramref name="earliest"/> to
+    /// <paramref name="latest"/>, or false with the reason the reply was not used. A failed send (or name lookup) is
+    /// thrown as a <see cref="NtpSendException"/>, a network error during the receive as itself.
     /// </summary>
-    public bool TryReadTime(out DateTime time, out string rejection)
+    public bool TryReadTime(DateTime earliest, DateTime latest, out DateTime time, out string rejection)
     {
         if (receiving)
         {
             throw new InvalidOperationException("The reply has not arrived yet.");
+        }
+
+        if (sendError is not null)
+        {
+            throw new NtpSendException(sendError);
         }
 
         if (receiveError is not null)
@@ -91,10 +96,21 @@ public sealed class NtpClient : IDisposable
             throw receiveError;
         }
 
-        return NtpPacket.TryReadReply(buffer.AsSpan(0, received), requestStamp, out time, out rejection);
+        return NtpPacket.TryReadReply(buffer.AsSpan(0, received), requestStamp, earliest, latest, out time, out rejection);
     }
 
     public void Dispose() => socket.Dispose();
+
+    private static NtpClient Open()
+    {
+        // A random transmit stamp: the reply must echo it, and no local clock is given away.
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp)
+        {
+            SendTimeout = SocketTimeOutMilliseconds,
+            ReceiveTimeout = SocketTimeOutMilliseconds,
+        };
+        return new NtpClient(socket, RandomStamp());
+    }
 
     private static ulong RandomStamp()
     {
@@ -108,6 +124,34 @@ public sealed class NtpClient : IDisposable
         while (stamp == 0UL);
 
         return stamp;
+    }
+
+    private void SendTo(IPEndPoint server)
+    {
+        socket.Connect(server);
+        socket.Send(NtpPacket.CreateRequest(requestStamp));
+    }
+
+    private async Task LookUpAndSendAsync(string host, int port)
+    {
+        try
+        {
+            var addresses = await Dns.GetHostAddressesAsync(host, AddressFamily.InterNetwork).ConfigureAwait(false);
+            if (addresses.Length == 0)
+            {
+                throw new SocketException((int)SocketError.HostNotFound);
+            }
+
+            SendTo(new IPEndPoint(addresses[0], port));
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException or ArgumentException)
+        {
+            sendError = e;
+            receiving = false;
+            return;
+        }
+
+        await ReceiveAsync().ConfigureAwait(false);
     }
 
     private async Task ReceiveAsync()

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 
 namespace Roamer.Game.Shell.InternetTime;
 
@@ -15,6 +16,8 @@ public static class NtpPacket
 
     private const int ServerMode = 4;
     private const int LeapAlarm = 3;
+    private const int OldestVersion = 3;
+    private const int NewestVersion = 4;
     private const int OriginOffset = 24;
     private const int TransmitOffset = 40;
 
@@ -50,11 +53,14 @@ public static class NtpPacket
 
     /// <summary>
     /// Reads the transmit time of <paramref name="reply"/> if it answers the request sent with
-    /// <paramref name="requestStamp"/>: at least 48 bytes, server mode, the request's stamp echoed as origin,
-    /// a synchronised server (leap indicator not 3, stratum 1 to 15) and a transmit stamp that is not zero.
-    /// Anything else gives false and the reason in <paramref name="rejection"/>.
+    /// <paramref name="requestStamp"/>: at least 48 bytes, version 3 or 4, server mode, the request's stamp echoed
+    /// as origin, a synchronised server (leap indicator not 3, stratum 1 to 15), a transmit stamp that is not zero,
+    /// and a time from <paramref name="earliest"/> to <paramref name="latest"/> (a server that answers 1970 or
+    /// 2036 is broken, and no reward clock may move there). Anything else gives false and the reason in
+    /// <paramref name="rejection"/>.
     /// </summary>
-    public static bool TryReadReply(ReadOnlySpan<byte> reply, ulong requestStamp, out DateTime time, out string rejection)
+    public static bool TryReadReply(
+        ReadOnlySpan<byte> reply, ulong requestStamp, DateTime earliest, DateTime latest, out DateTime time, out string rejection)
     {
         time = default;
         rejection = Check(reply, requestStamp);
@@ -63,7 +69,15 @@ public static class NtpPacket
             return false;
         }
 
-        time = ToDateTime(BinaryPrimitives.ReadUInt64BigEndian(reply[TransmitOffset..]));
+        var served = ToDateTime(BinaryPrimitives.ReadUInt64BigEndian(reply[TransmitOffset..]));
+        if (served < earliest || served > latest)
+        {
+            rejection = string.Create(
+                CultureInfo.InvariantCulture, $"time {served:yyyy-MM-dd HH:mm:ss} outside {earliest:yyyy-MM-dd} to {latest:yyyy-MM-dd}");
+            return false;
+        }
+
+        time = served;
         return true;
     }
 
@@ -75,8 +89,14 @@ public static class NtpPacket
         }
 
         var leap = reply[0] >> 6;
+        var version = (reply[0] >> 3) & 0x07;
         var mode = reply[0] & 0x07;
         var stratum = reply[1];
+        if (version is < OldestVersion or > NewestVersion)
+        {
+            return $"version {version}";
+        }
+
         if (mode != ServerMode)
         {
             return $"mode {mode}";

@@ -22,19 +22,30 @@ public sealed class TimeManager : Behaviour, IInternetTime
     /// <summary>Seconds one attempt waits for its reply.</summary>
     public const float TIME_OUT_IN_SECONDS = 4.5f;
 
+    /// <summary>The longest pause between two rounds: after each round in which every server failed, it doubles.</summary>
+    public const float LONGEST_PAUSE_BETWEEN_ROUNDS = 300f;
+
+    /// <summary>Wall-clock seconds that must pass between two requests to the same server, however fast the game steps.</summary>
+    public const double LEAST_SECONDS_BETWEEN_REQUESTS = 1.0;
+
     private const string NoTimeError =
         "Se esta intentando usar la hora de internet cuando no se ha podido obtener. Usar HasTimeFromInternet antes de llamar a este metodo";
 
-    /// <summary>Public time servers, tried in order: IPv4 addresses, each with an optional ":port".</summary>
-    public string[] ipServers =
-    [
-        "162.159.200.1",
-        "216.239.35.0",
-        "129.6.15.28",
-        "162.159.200.123",
-        "216.239.35.4",
-    ];
+    /// <summary>
+    /// The time servers, tried in order, each <c>host[:port]</c>: the list registered on the running game (the
+    /// executable registers the player's setting), else none, and internet time stays off.
+    /// </summary>
+    public string[] ipServers = TimeServerList.ForRunningGame();
 
+    /// <summary>
+    /// The wall clock. Every pause of the routine lasts its time on the engine's real-time counter and on this
+    /// clock, so a headless run, whose counter races ahead of the wall, neither hammers the servers nor gives up
+    /// on a reply before it could arrive.
+    /// </summary>
+    public TimeProvider wallClock = TimeProvider.System;
+
+    private readonly Dictionary<string, long> lastRequestAt = new(StringComparer.Ordinal);
+    private readonly List<string> failures = new();
     private DateTime? timeFromInternet;
     private float timeWhenTimeUpdated = -1f;
     private DateTime? dateStatic;
@@ -94,18 +105,27 @@ public sealed class TimeManager : Behaviour, IInternetTime
 
     private IEnumerator UpdateRoutine()
     {
+        if (ipServers.Length == 0)
+        {
+            Log.Info("Internet time is off: no time server is set");
+            yield break;
+        }
+
+        var pause = TIME_FOR_TRY_AGAIN;
         while (true)
         {
+            failures.Clear();
             for (var i = 0; i < ipServers.Length; i++)
             {
                 var server = ipServers[i];
+                yield return UntilServerMayBeAsked(server);
                 var started = Time.RealTime;
                 yield return Attempt(server);
 
                 // Time and anchor are taken together, so the answer is right from the first frame it exists.
                 timeFromInternet = dateStatic;
                 timeWhenTimeUpdated = dateStatic.HasValue ? dateStaticRealTime : -1f;
-                yield return new WaitForSecondsRealtime(TIME_BETWEEN_SERVER);
+                yield return Pause(TIME_BETWEEN_SERVER);
 
                 if (timeFromInternet is { } time)
                 {
@@ -113,13 +133,41 @@ public sealed class TimeManager : Behaviour, IInternetTime
                         CultureInfo.InvariantCulture,
                         $"Son las {time:yyyy-MM-dd HH:mm:ss.fff} UTC desde {server} En {Time.RealTime - started}"));
                     yield return null;
-                    yield return new WaitForSecondsRealtime(TIME_FOR_TRY_AGAIN);
+                    yield return Pause(TIME_FOR_TRY_AGAIN);
                     yield break;
                 }
             }
 
-            yield return new WaitForSecondsRealtime(TIME_FOR_TRY_AGAIN);
+            // One line per round, however many servers failed: a game without network must not fill its log.
+            Log.Warning(string.Create(
+                CultureInfo.InvariantCulture,
+                $"No time server answered; trying again in {pause:0.#} s: {string.Join("; ", failures)}"));
+            yield return Pause(pause);
+            pause = MathF.Min(pause * 2f, LONGEST_PAUSE_BETWEEN_ROUNDS);
         }
+    }
+
+    /// <summary>Waits this many seconds of the engine's real time and of the wall clock, whichever is later.</summary>
+    private IEnumerator Pause(float seconds)
+    {
+        var wallStart = wallClock.GetTimestamp();
+        yield return new WaitForSecondsRealtime(seconds);
+        while (wallClock.GetElapsedTime(wallStart).TotalSeconds < seconds)
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>Holds a request back until the same server was last asked at least a second of wall time ago.</summary>
+    private IEnumerator UntilServerMayBeAsked(string server)
+    {
+        while (lastRequestAt.TryGetValue(server, out var at)
+               && wallClock.GetElapsedTime(at).TotalSeconds < LEAST_SECONDS_BETWEEN_REQUESTS)
+        {
+            yield return null;
+        }
+
+        lastRequestAt[server] = wallClock.GetTimestamp();
     }
 
     private IEnumerator Attempt(string server)
@@ -133,12 +181,14 @@ public sealed class TimeManager : Behaviour, IInternetTime
         }
 
         currentTimeStartTimeOut = Time.RealTime;
+        var wallStart = wallClock.GetTimestamp();
         var timedOut = false;
         while (client.Receiving)
         {
-            if (Time.RealTime - currentTimeStartTimeOut >= TIME_OUT_IN_SECONDS)
+            if (Time.RealTime - currentTimeStartTimeOut >= TIME_OUT_IN_SECONDS
+                && wallClock.GetElapsedTime(wallStart).TotalSeconds >= TIME_OUT_IN_SECONDS)
             {
-                Log.Error("ERROR time out expired");
+                failures.Add(server + " ERROR time out expired");
                 timedOut = true;
                 break;
             }
@@ -154,15 +204,15 @@ public sealed class TimeManager : Behaviour, IInternetTime
         }
     }
 
-    private static NtpClient? Send(string server)
+    private NtpClient? Send(string server)
     {
         try
         {
-            return NtpClient.Send(NtpClient.ParseServer(server));
+            return NtpClient.Send(server);
         }
         catch (Exception e) when (e is SocketException or FormatException or ObjectDisposedException)
         {
-            Log.Error(server + " ERROR En primer catch " + e.Message);
+            failures.Add(server + " ERROR En primer catch " + e.Message);
             return null;
         }
     }
@@ -171,19 +221,23 @@ public sealed class TimeManager : Behaviour, IInternetTime
     {
         try
         {
-            if (finished.TryReadTime(out var time, out var rejection))
+            if (finished.TryReadTime(BuildDate.Utc, BuildDate.LatestBelieved, out var time, out var rejection))
             {
                 dateStatic = time;
                 dateStaticRealTime = Time.RealTime;
             }
             else
             {
-                Log.Warning(server + " NTP reply ignored: " + rejection);
+                failures.Add(server + " NTP reply ignored: " + rejection);
             }
+        }
+        catch (NtpSendException e)
+        {
+            failures.Add(server + " ERROR En primer catch " + e.Message);
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
-            Log.Error(server + " ERROR en el segundo catch " + e.Message);
+            failures.Add(server + " ERROR en el segundo catch " + e.Message);
         }
     }
 

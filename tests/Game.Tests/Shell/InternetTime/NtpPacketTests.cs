@@ -7,6 +7,10 @@ public sealed class NtpPacketTests
 {
     private const ulong RequestStamp = 0x0123_4567_89AB_CDEFUL;
 
+    // The good reply answers 2019-02-02 11:39:44.5; a build of late 2018 believes times up to late 2019.
+    private static readonly DateTime Earliest = new(2018, 11, 1, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime Latest = Earliest.AddYears(1);
+
     public static TheoryData<string, Func<byte[], byte[]>> RejectedReplies => new()
     {
         { "too short", r => r[..47] },
@@ -18,6 +22,15 @@ public sealed class NtpPacketTests
         { "wrong origin", r => Set(r, 31, 0xEE) },
         { "zero origin", r => Stamp(r, 24, 0UL) },
         { "zero transmit", r => Stamp(r, 40, 0UL) },
+        { "version 0", r => Set(r, 0, 0x04) },
+        { "version 1", r => Set(r, 0, 0x0C) },
+        { "version 2", r => Set(r, 0, 0x14) },
+        { "version 5", r => Set(r, 0, 0x2C) },
+        { "version 7", r => Set(r, 0, 0x3C) },
+        { "1970", r => Stamp(r, 40, 0x83AA_7E80_0000_0000UL) },
+        { "2036 wrap", r => Stamp(r, 40, 0x0000_0000_0000_0001UL) },
+        { "a second before the earliest", r => Stamp(r, 40, 0xDF84_C07F_0000_0000UL) },
+        { "a second after the latest", r => Stamp(r, 40, 0xE165_F401_0000_0000UL) },
     };
 
     [Fact]
@@ -45,18 +58,25 @@ public sealed class NtpPacketTests
     public void A_reply_to_our_request_gives_its_transmit_time()
     {
         var reply = GoodReply();
-        reply[0] = 0x64; // version 4 with a leap second announced is still a good answer
-
-        Assert.True(NtpPacket.TryReadReply(reply, RequestStamp, out var time, out _));
+        Assert.True(NtpPacket.TryReadReply(reply, RequestStamp, Earliest, Latest, out var time, out _));
         Assert.Equal(new DateTime(2019, 2, 2, 11, 39, 44, 500, DateTimeKind.Utc), time);
         Assert.Equal(DateTimeKind.Utc, time.Kind);
+
+        reply[0] = 0x64; // version 4 with a leap second announced is still a good answer
+        Assert.True(NtpPacket.TryReadReply(reply, RequestStamp, Earliest, Latest, out _, out _));
+
+        // The window's own ends are believed.
+        Assert.True(NtpPacket.TryReadReply(Stamp(reply, 40, 0xDF84_C080_0000_0000UL), RequestStamp, Earliest, Latest, out time, out _));
+        Assert.Equal(Earliest, time);
+        Assert.True(NtpPacket.TryReadReply(Stamp(reply, 40, 0xE165_F400_0000_0000UL), RequestStamp, Earliest, Latest, out time, out _));
+        Assert.Equal(Latest, time);
     }
 
     [Theory]
     [MemberData(nameof(RejectedReplies))]
     public void Replies_that_do_not_answer_our_request_are_not_used(string reason, Func<byte[], byte[]> spoil)
     {
-        Assert.False(NtpPacket.TryReadReply(spoil(GoodReply()), RequestStamp, out _, out var rejection), reason);
+        Assert.False(NtpPacket.TryReadReply(spoil(GoodReply()), RequestStamp, Earliest, Latest, out _, out var rejection), reason);
         Assert.NotEmpty(rejection);
     }
 

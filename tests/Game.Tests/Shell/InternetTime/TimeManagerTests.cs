@@ -10,7 +10,10 @@ namespace Roamer.Game.Tests.Shell.InternetTime;
 
 public sealed class TimeManagerTests : IDisposable
 {
-    private static readonly DateTime ServerTime = new(2019, 2, 2, 11, 39, 44, 500, DateTimeKind.Utc);
+    // A time an honest server could answer: after the game was built, within a year of it.
+    private static readonly DateTime ServerTime = BuildDate.Utc.AddDays(2).Add(new TimeSpan(0, 11, 39, 44, 500));
+
+    private readonly TestWallClock wallClock = new();
 
     private readonly HeadlessHost host = new(frameDelta: 1f / 30f);
     private readonly LogCapture log = Log.Capture();
@@ -22,7 +25,7 @@ public sealed class TimeManagerTests : IDisposable
         {
             "wrong origin", request =>
             {
-                var reply = FakeNtpServer.Reply(request, new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+                var reply = FakeNtpServer.Reply(request, ServerTime.AddDays(1));
                 reply[24] ^= 0xFF;
                 return reply;
             }
@@ -51,7 +54,7 @@ public sealed class TimeManagerTests : IDisposable
         Time.TimeScale = 0f;
         host.StepSeconds(10f);
         Assert.InRange((manager.GetTimeFromInternet() - first).TotalSeconds, 9.99, 10.01);
-        Assert.Contains($"Son las 2019-02-02 11:39:44.500 UTC desde {server.Entry} En ", log.Messages(LogLevel.Info).Single());
+        Assert.Contains($"Son las {ServerTime:yyyy-MM-dd} 11:39:44.500 UTC desde {server.Entry} En ", log.Messages(LogLevel.Info).Single());
 
         // The anchor is kept for the whole run: no further requests.
         host.StepSeconds(10f);
@@ -69,8 +72,10 @@ public sealed class TimeManagerTests : IDisposable
 
         Assert.True(StepUntil(manager.HasTimeFromInternet, seconds: 3f), kind);
         Assert.Equal(1, bad.Requests);
+        Assert.Equal(1, good.Requests);
         Assert.InRange(manager.GetTimeFromInternet() - ServerTime, TimeSpan.Zero, TimeSpan.FromSeconds(1));
-        Assert.True(log.Contains(LogLevel.Warning, bad.Entry + " NTP reply ignored"));
+        Assert.Empty(log.Messages(LogLevel.Warning));
+        Assert.Empty(log.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -87,7 +92,7 @@ public sealed class TimeManagerTests : IDisposable
         Assert.False(log.Contains("ERROR time out expired"));
 
         Assert.True(StepUntil(manager.HasTimeFromInternet, seconds: 3f));
-        Assert.True(log.Contains(LogLevel.Error, "ERROR time out expired"));
+        Assert.Empty(log.Messages(LogLevel.Error));
         Assert.InRange(Time.RealTime, TimeTotalFor(timeouts: 1), TimeTotalFor(timeouts: 1) + 0.3f);
         Assert.Equal(1, silent.Requests);
     }
@@ -107,15 +112,99 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
+    public void Without_an_answer_each_round_logs_one_warning_and_the_pause_between_rounds_doubles_up_to_five_minutes()
+    {
+        var first = Serve(FakeNtpServer.Silent());
+        var second = Serve(FakeNtpServer.Silent());
+        var manager = CreateManager(first.Entry, second.Entry);
+        var roundStarts = new List<float>();
+        var seen = 0;
+
+        // Fast frames: the rounds are spread over a quarter of an hour of real time.
+        while (Time.RealTime < 1400f)
+        {
+            if (first.Requests > seen)
+            {
+                seen = first.Requests;
+                roundStarts.Add(Time.RealTime);
+            }
+
+            // Let each request reach its server while the attempt waits.
+            Thread.Sleep(manager.receiving ? 1 : 0);
+            host.Step();
+        }
+
+        // A round asks both servers in order (4.5 s each, 0.5 s after each), then pauses 3 s, 6 s, 12 s... 300 s.
+        float[] pauses = [3, 6, 12, 24, 48, 96, 192, 300, 300, 300, 300];
+        var expected = pauses[..^1].Aggregate(new List<float> { 0f }, (starts, pause) =>
+        {
+            starts.Add(starts[^1] + (2 * (TimeManager.TIME_OUT_IN_SECONDS + TimeManager.TIME_BETWEEN_SERVER)) + pause);
+            return starts;
+        });
+        Assert.Equal(expected.Count, roundStarts.Count);
+        Assert.All(expected.Zip(roundStarts), pair => Assert.InRange(pair.Second - pair.First, -0.05f, 0.3f));
+        Assert.Equal(first.Requests, second.Requests);
+
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(roundStarts.Count, warnings.Count);
+        Assert.All(warnings.Zip(pauses), pair => Assert.Contains($"trying again in {pair.Second} s", pair.First));
+        Assert.All(warnings, w => Assert.Contains($"{first.Entry} ERROR time out expired; {second.Entry} ERROR time out expired", w));
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.False(manager.HasTimeFromInternet());
+    }
+
+    [Fact]
+    public void However_fast_the_frames_run_a_server_is_asked_at_most_once_a_second_of_wall_time()
+    {
+        var refusing = Serve(new FakeNtpServer((request, _) => Version(FakeNtpServer.Reply(request, ServerTime), 0)));
+        wallClock.Freeze();
+        CreateManager(refusing.Entry);
+
+        // A minute of the engine's real time with the wall clock stopped: the frames of a headless run.
+        StepUntil(() => false, seconds: 60f);
+        Assert.Equal(1, refusing.Requests);
+
+        wallClock.Advance(0.9);
+        StepUntil(() => false, seconds: 10f);
+        Assert.Equal(1, refusing.Requests);
+
+        // The pause after the failed round (3.5 s in all) must pass on the wall clock too.
+        wallClock.Advance(3);
+        Assert.True(StepUntil(() => refusing.Requests == 2, seconds: 2f));
+    }
+
+    [Fact]
+    public void A_game_with_no_time_servers_set_asks_none_and_one_that_has_them_asks_those()
+    {
+        var holder = new GameObject("Manager");
+        var unset = holder.AddComponent<TimeManager>();
+        Assert.Empty(unset.ipServers);
+        Assert.True(log.Contains(LogLevel.Info, "Internet time is off"));
+
+        var server = Serve(FakeNtpServer.Answering(ServerTime));
+        host.Context.SetService(TimeServerList.Parse(server.Entry));
+        var set = new GameObject("Manager").AddComponent<TimeManager>();
+        set.wallClock = wallClock;
+        Assert.Equal([server.Entry], set.ipServers);
+        Assert.True(StepUntil(set.HasTimeFromInternet, seconds: 2f));
+    }
+
+    [Fact]
     public void Network_errors_are_logged_and_count_as_a_failed_attempt()
     {
         var good = Serve(FakeNtpServer.Answering(ServerTime));
         var closedPort = ClosedLoopbackPort();
-        var manager = CreateManager("time.example:123", closedPort, good.Entry);
+        var manager = CreateManager("time example:123", closedPort);
 
-        Assert.True(StepUntil(manager.HasTimeFromInternet, seconds: 3f));
-        Assert.True(log.Contains(LogLevel.Error, "time.example:123 ERROR En primer catch"));
-        Assert.True(log.Contains(LogLevel.Error, closedPort + " ERROR en el segundo catch"));
+        // The round's failures come out as one warning, each with its server.
+        Assert.True(StepUntil(() => log.Messages(LogLevel.Warning).Any(), seconds: 3f));
+        var warning = log.Messages(LogLevel.Warning).Single();
+        Assert.Contains("time example:123 ERROR En primer catch", warning);
+        Assert.Contains(closedPort + " ERROR en el segundo catch", warning);
+        Assert.Empty(log.Messages(LogLevel.Error));
+
+        manager.ipServers = [good.Entry];
+        Assert.True(StepUntil(manager.HasTimeFromInternet, seconds: 5f));
     }
 
     [Fact]
@@ -156,6 +245,12 @@ public sealed class TimeManagerTests : IDisposable
         }
     }
 
+    private static byte[] Version(byte[] reply, int version)
+    {
+        reply[0] = (byte)((reply[0] & 0b1100_0111) | (version << 3));
+        return reply;
+    }
+
     private static float TimeTotalFor(int timeouts) =>
         (timeouts * TimeManager.TIME_OUT_IN_SECONDS) + TimeManager.TIME_BETWEEN_SERVER;
 
@@ -177,6 +272,7 @@ public sealed class TimeManagerTests : IDisposable
         holder.SetActive(false);
         var manager = holder.AddComponent<TimeManager>();
         manager.ipServers = entries;
+        manager.wallClock = wallClock;
         holder.SetActive(true);
         return manager;
     }
