@@ -12,6 +12,10 @@ namespace Roamer.Content.Cars;
 /// <param name="SuspensionStiffness">Spring rate per wheel, N/m.</param>
 /// <param name="SuspensionDamping">Damper rate per wheel, N·s/m.</param>
 /// <param name="GearRatios">Forward gears, first to top.</param>
+/// <param name="TopSpeed">
+/// Flat-out speed as the speedometer shows it, km/h. The speedometer is an arcade gauge that reads twice the
+/// physical speed, so the car really runs half of this; the gearing puts the red line in top gear just above it.
+/// </param>
 /// <param name="Grip">Tyre grip against a road car's (1).</param>
 /// <param name="MaxSteerAngle">Steering lock of the front wheels, degrees.</param>
 public sealed record CarFigures(
@@ -41,12 +45,22 @@ public sealed record CarFigures(
 {
     public int GearCount => GearRatios.Count;
 
+    /// <summary>The speed the car really reaches flat out, km/h: half what the speedometer shows.</summary>
+    public float PhysicalTopSpeed => TopSpeed * 0.5f;
+
+    /// <summary>
+    /// Air drag, newtons per (m/s) squared, from the frontal area. The physical speeds are half the dial's, so the
+    /// drag is about twice a real car's: letting go of the gas at what the dial calls a motorway speed slows the car
+    /// as the dial's speed would.
+    /// </summary>
+    public float AirDrag => 0.5f * 1.2f * 0.75f * BodySize.X * BodySize.Y * 0.85f;
+
     /// <summary>Centre of the front axle on the ground plane's Z axis (negative: ahead of the centre).</summary>
     public float FrontAxleZ => AxleOffset - (Wheelbase * 0.5f);
 
     public float RearAxleZ => AxleOffset + (Wheelbase * 0.5f);
 
-    /// <summary>Road speed in km/h at <see cref="MaxRpm"/> in top gear, ignoring wheel slip.</summary>
+    /// <summary>Physical road speed in km/h at <see cref="MaxRpm"/> in top gear, ignoring wheel slip.</summary>
     public float SpeedAtRedlineInTopGear =>
         MaxRpm / (GearRatios[^1] * FinalDrive) * MathF.Tau * WheelRadius / 60f * 3.6f;
 

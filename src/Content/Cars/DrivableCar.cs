@@ -134,6 +134,7 @@ public static class DrivableCar
             FinalDrive = figures.FinalDrive,
             IdleRpm = figures.IdleRpm,
             MaxRpm = figures.MaxRpm,
+            AirDrag = figures.AirDrag,
             GearUpRpm = figures.MaxRpm * 0.9f,
             GearDownRpm = figures.MaxRpm * 0.45f,
         };

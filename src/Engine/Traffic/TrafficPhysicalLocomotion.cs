@@ -40,6 +40,12 @@ public sealed class TrafficPhysicalLocomotion : Behaviour
         ai = GetComponent<TrafficAI>();
         nav = GetComponent<TrafficNavigation>();
         Controller = GetComponent<VehicleController>();
+        if (Controller is not null)
+        {
+            // The driver sets the throttle finely every step; a falling value is not a foot coming off the pedal.
+            Controller.CutsDriveOnLift = false;
+        }
+
         onUpdate = OnAIUpdate;
         onSpeed = (ref float speed) => speed = CurrentSpeed;
     }

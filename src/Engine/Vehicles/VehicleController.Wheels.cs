@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roamer.Engine.Core;
 
 namespace Roamer.Engine.Vehicles;
 
@@ -60,9 +61,10 @@ public sealed partial class VehicleController
         ApplyStabilityControl(rb, speed);
 
         var quarter = t.Mass / 4f;
+        var surfaces = EngineContext.HasCurrent ? EngineContext.Current.GetService<IGroundSurfaces>() : null;
         foreach (var w in wheels)
         {
-            w.Simulate(dt, rb, physics, quarter);
+            w.Simulate(dt, rb, physics, quarter, surfaces);
         }
 
         foreach (var w in wheels)

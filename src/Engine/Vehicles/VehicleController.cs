@@ -21,6 +21,9 @@ public sealed partial class VehicleController : Behaviour
     private float throttle;
     private float brake;
     private float handbrake;
+    private float lastThrottleInput;
+    private float engineThrottle;
+    private bool lifted;
 
     public VehicleTuning Tuning { get; private set; } = VehicleTuning.Default;
 
@@ -64,6 +67,15 @@ public sealed partial class VehicleController : Behaviour
         get => handbrake;
         set => handbrake = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
     }
+
+    /// <summary>
+    /// Whether a closing throttle cuts the drive at once (a driver lifting off). A driver that sets the throttle
+    /// finely every step (the traffic) turns this off.
+    /// </summary>
+    public bool CutsDriveOnLift { get; set; } = true;
+
+    /// <summary>The throttle the engine got in the last step, after the lift-off cut.</summary>
+    public float EngineThrottle => engineThrottle;
 
     /// <summary>Speed along the car's forward direction, m/s; negative when rolling backwards.</summary>
     public float ForwardSpeed => Rigidbody is null ? 0f : Vector3.Dot(Rigidbody.Velocity, Transform.Forward);
@@ -113,6 +125,7 @@ public sealed partial class VehicleController : Behaviour
             w.PeakSlipRatio = tuning.PeakSlipRatio;
             w.PeakSlipAngle = tuning.PeakSlipAngle;
             w.SlideGrip = tuning.SlideGrip;
+            w.RollingResistance = tuning.RollingResistance;
         }
 
         var rb = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
@@ -143,6 +156,8 @@ public sealed partial class VehicleController : Behaviour
 
         Engine.Reset();
         driveTorque = 0f;
+        engineThrottle = 0f;
+        lifted = false;
     }
 
     protected override void OnEnable()
@@ -195,7 +210,8 @@ public sealed partial class VehicleController : Behaviour
             wheelSpeed = ForwardSpeed / Tuning.WheelRadius;
         }
 
-        driveTorque = Engine.Update(Time.DeltaTime, throttle, ForwardSpeed, wheelSpeed, Damage.HandlingFactor);
+        engineThrottle = LiftOff(Time.DeltaTime);
+        driveTorque = Engine.Update(Time.DeltaTime, engineThrottle, ForwardSpeed, wheelSpeed, Damage.HandlingFactor);
         Sound.Update(throttle);
         Effects.Update(wheels);
     }
@@ -211,6 +227,33 @@ public sealed partial class VehicleController : Behaviour
         var velocity = Transform.InverseTransformDirection(collision.RelativeVelocity);
         var normal = Transform.InverseTransformDirection(collision.Contacts[0].Normal);
         Damage.ApplyImpact(local, velocity, normal);
+    }
+
+    /// <summary>
+    /// The throttle the engine gets: the input while it opens or holds; once it starts to close (the pedal was let
+    /// go), falling to nothing within the lift-off time, until the input opens again.
+    /// </summary>
+    private float LiftOff(float dt)
+    {
+        var input = throttle;
+        var last = lastThrottleInput;
+        lastThrottleInput = input;
+        if (!CutsDriveOnLift || MathF.Sign(input) != MathF.Sign(last) || MathF.Abs(input) > MathF.Abs(last) + 1e-5f)
+        {
+            lifted = false;
+        }
+        else if (MathF.Abs(input) < MathF.Abs(last) - 1e-5f)
+        {
+            lifted = true;
+        }
+
+        if (!lifted)
+        {
+            return input;
+        }
+
+        var fall = dt / MathF.Max(1e-3f, Tuning.LiftOffTime);
+        return MathF.Sign(input) * MathF.Min(MathF.Abs(input), MathF.Max(0f, MathF.Abs(engineThrottle) - fall));
     }
 
     private int[] DrivenWheels() => Tuning.Drive switch

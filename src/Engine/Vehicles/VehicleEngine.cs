@@ -3,7 +3,8 @@ namespace Roamer.Engine.Vehicles;
 /// <summary>
 /// Engine and automatic gearbox. Gear -1 is reverse, 0 neutral, 1..n forward. The engine speed follows the driven
 /// wheels through the gear (never below idle); the gearbox changes up at the gear-up speed and down at the
-/// gear-down speed, with a short gap without drive while it shifts.
+/// gear-down speed, with a short gap without drive while it shifts. The clutch slips while the car pulls away, so
+/// a standing start gets the engine's best torque; with the throttle shut the engine drags the car (engine braking).
 /// </summary>
 public sealed class VehicleEngine
 {
@@ -25,6 +26,50 @@ public sealed class VehicleEngine
     public float GearUpRpm => tuning.GearUpRpm;
 
     public bool IsShifting => shiftTimer > 0f;
+
+    /// <summary>Torque at full throttle at the best point of the curve.</summary>
+    public float PeakTorque
+    {
+        get
+        {
+            var peak = 0f;
+            foreach (var p in tuning.TorqueCurve)
+            {
+                peak = MathF.Max(peak, p.Y);
+            }
+
+            return peak;
+        }
+    }
+
+    private float LaunchRpm
+    {
+        get
+        {
+            if (tuning.LaunchRpm > 0f)
+            {
+                return tuning.LaunchRpm;
+            }
+
+            var best = tuning.TorqueCurve[0];
+            foreach (var p in tuning.TorqueCurve)
+            {
+                best = p.Y > best.Y ? p : best;
+            }
+
+            return best.X;
+        }
+    }
+
+    /// <summary>
+    /// What the engine makes of a throttle position: the first third of the travel gives two thirds of the torque,
+    /// as a lively road car's pedal map does, so a throttle that is still winding up already pulls.
+    /// </summary>
+    public static float PedalMap(float throttle)
+    {
+        var rest = 1f - Math.Clamp(throttle, 0f, 1f);
+        return 1f - (rest * rest * rest);
+    }
 
     /// <summary>Engine torque at full throttle at <paramref name="rpm"/>, from the tuning's curve.</summary>
     public float TorqueAt(float rpm)
@@ -69,17 +114,36 @@ public sealed class VehicleEngine
         var ratio = Ratio;
         var fromWheels = MathF.Abs(drivenWheelSpeed * ratio) * 60f / (2f * MathF.PI);
         var target = MathF.Max(tuning.IdleRpm, fromWheels);
+        // Reverse needs a backwards request, forward gears a forwards one.
+        var request = PedalMap(Gear < 0 ? MathF.Max(0f, -throttle) : MathF.Max(0f, throttle));
         if (Gear == 0 || IsShifting)
         {
             // Free-revving in neutral: the throttle sets the engine speed.
             target = MathF.Max(target, tuning.IdleRpm + (MathF.Abs(throttle) * (tuning.GearUpRpm - tuning.IdleRpm) * 0.6f));
         }
+        else if (MathF.Abs(Gear) == 1 && request > 0f)
+        {
+            // Pulling away the clutch slips: the engine runs up to its launch speed until the wheels catch up.
+            target = MathF.Max(target, tuning.IdleRpm + (request * (LaunchRpm - tuning.IdleRpm)));
+        }
 
         Rpm += (target - Rpm) * MathF.Min(1f, 20f * dt);
 
-        // Reverse needs a backwards request, forward gears a forwards one.
-        var request = Gear < 0 ? MathF.Max(0f, -throttle) : MathF.Max(0f, throttle);
-        if (Gear == 0 || IsShifting || request <= 0f || Rpm >= tuning.MaxRpm)
+        if (Gear == 0 || IsShifting)
+        {
+            return 0f;
+        }
+
+        if (request <= 0f)
+        {
+            // Throttle shut in gear: the engine holds the car back, harder the faster it turns, and not at all at idle.
+            var range = MathF.Max(1f, tuning.MaxRpm - tuning.IdleRpm);
+            var above = MathF.Max(0f, fromWheels - tuning.IdleRpm);
+            var drag = MathF.Min(1f, above / (0.15f * range)) * (0.4f + (0.6f * MathF.Min(1f, above / range)));
+            return -MathF.Sign(drivenWheelSpeed) * tuning.EngineBraking * PeakTorque * drag * MathF.Abs(ratio);
+        }
+
+        if (Rpm >= tuning.MaxRpm)
         {
             return 0f;
         }

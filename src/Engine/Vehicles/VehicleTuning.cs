@@ -97,6 +97,24 @@ public sealed record VehicleTuning
     /// <summary>Seconds without drive while the gearbox changes gear.</summary>
     public float ShiftTime { get; init; } = 0.15f;
 
+    /// <summary>
+    /// Seconds in which the drive torque falls to nothing once the throttle starts to close: lifting off cuts the
+    /// drive at once, however slowly the throttle value itself winds down.
+    /// </summary>
+    public float LiftOffTime { get; init; } = 0.1f;
+
+    /// <summary>
+    /// Engine speed the clutch lets the engine rise to while the car pulls away in first or reverse, rpm
+    /// (0: the speed of peak torque). Standing starts then get the engine's best torque, not its idle torque.
+    /// </summary>
+    public float LaunchRpm { get; init; }
+
+    /// <summary>Drag torque of the closed-throttle engine at the red line, as a share of its peak torque.</summary>
+    public float EngineBraking { get; init; } = 0.2f;
+
+    /// <summary>Rolling resistance of the tyres on asphalt, as a share of the load (the surface adds its own).</summary>
+    public float RollingResistance { get; init; } = 0.02f;
+
     public bool Abs { get; init; } = true;
 
     public bool TractionControl { get; init; } = true;

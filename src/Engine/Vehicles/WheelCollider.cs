@@ -49,6 +49,12 @@ public sealed class WheelCollider : Component
 
     public bool IsGrounded { get; private set; }
 
+    /// <summary>What the tyre stands on (asphalt while in the air).</summary>
+    public SurfaceKind Surface { get; private set; }
+
+    /// <summary>The tyre's own rolling resistance, a share of its load; the surface adds to it.</summary>
+    public float RollingResistance { get; set; } = 0.015f;
+
     /// <summary>Compression of the suspension, 0 (extended) to <see cref="SuspensionDistance"/>.</summary>
     public float Compression { get; private set; }
 
@@ -99,6 +105,8 @@ public sealed class WheelCollider : Component
         NormalForce = 0f;
     }
 
+    private Collider? surfaceCollider;
+    private Vector3 surfaceAskedAt = new(float.NaN);
     private Vector3 pendingImpulse;
     private Vector3 pendingPoint;
     private Rigidbody? pendingGround;
@@ -109,7 +117,7 @@ public sealed class WheelCollider : Component
     /// They are held until <see cref="ApplyForces"/>, so all four wheels of a car see the same state: applied one
     /// by one, each wheel would react to the impulses of the wheels before it and the car would pull to one side.
     /// </summary>
-    internal void Simulate(float dt, Rigidbody car, PhysicsSystem physics, float supportedMass)
+    internal void Simulate(float dt, Rigidbody car, PhysicsSystem physics, float supportedMass, IGroundSurfaces? surfaces = null)
     {
         pendingImpulse = Vector3.Zero;
         pendingGround = null;
@@ -133,6 +141,8 @@ public sealed class WheelCollider : Component
             return;
         }
 
+        FindSurface(ray.Collider, ray.Point, surfaces);
+        var surface = SurfaceGrip.For(Surface);
         var n = ray.Normal.LengthSquared() > 0.5f ? ray.Normal : up;
         var compression = Math.Clamp(reach - ray.Distance, 0f, SuspensionDistance);
         var compressionSpeed = IsGrounded ? (compression - Compression) / dt : 0f;
@@ -170,7 +180,7 @@ public sealed class WheelCollider : Component
         var vLong = Vector3.Dot(v, forward);
         var vLat = Vector3.Dot(v, right);
 
-        var peak = Grip * GripFactor * support;
+        var peak = Grip * GripFactor * surface.Grip * support;
         var mass = MathF.Max(1f, supportedMass);
 
         // Lateral: slip angle on the curve, never more than what stops the sideways motion in this step.
@@ -197,8 +207,8 @@ public sealed class WheelCollider : Component
             brakeForce = -MathF.Sign(vLong) * brake;
         }
 
-        // Rolling resistance: a free wheel slowly comes to rest, so a parked car does not creep.
-        var roll = MathF.Min(0.015f * support, MathF.Abs(vLong) * mass / dt);
+        // Rolling resistance: a free wheel slowly comes to rest, so a parked car does not creep; soft ground drags more.
+        var roll = MathF.Min((RollingResistance + surface.ExtraRollingResistance) * support, MathF.Abs(vLong) * mass / dt);
         var demand = drive + brakeForce - (MathF.Sign(vLong) * roll);
         var longPeak = peak;
         if ((LimitDriveSlip && MathF.Abs(drive) > brake) || (LimitBrakeSlip && brake > MathF.Abs(drive)))
@@ -289,6 +299,22 @@ public sealed class WheelCollider : Component
             pendingGroundImpulse = back;
         }
         hit = new WheelHit(ray.Point, n, forward, right, support, SlipRatio, SlipAngle, ray.Collider);
+    }
+
+    /// <summary>
+    /// The ground kind under the tyre: the collider's own mark, else the world's surface map, asked again only when
+    /// the tyre has moved half a metre or onto another collider.
+    /// </summary>
+    private void FindSurface(Collider collider, Vector3 point, IGroundSurfaces? surfaces)
+    {
+        if (collider == surfaceCollider && Vector3.DistanceSquared(point, surfaceAskedAt) < 0.25f)
+        {
+            return;
+        }
+
+        surfaceCollider = collider;
+        surfaceAskedAt = point;
+        Surface = collider.GetComponent<GroundSurface>()?.Kind ?? surfaces?.SurfaceAt(point) ?? SurfaceKind.Asphalt;
     }
 
     /// <summary>Applies what the last <see cref="Simulate"/> worked out, to the car and to what the wheel stands on.</summary>

@@ -89,4 +89,41 @@ public sealed class VehiclePartsTests
         sound.StopHorn();
         Assert.False(sound.IsHornPlaying);
     }
+
+    [Fact]
+    public void A_standing_start_revs_to_peak_torque_and_a_shut_throttle_in_gear_drags_but_not_at_idle()
+    {
+        var tuning = VehicleTuning.Default;
+        var engine = new VehicleEngine(tuning);
+        engine.Reset();
+        float drive = 0f;
+        for (var i = 0; i < 50; i++)
+        {
+            drive = engine.Update(0.02f, 1f, 0f, 0f);
+        }
+
+        // The clutch slips: the engine runs at its best torque with the wheels still, not at idle.
+        Assert.Equal(1, engine.Gear);
+        Assert.InRange(engine.Rpm, 3800f, 4200f);
+        Assert.Equal(engine.PeakTorque * tuning.GearRatios[0] * tuning.FinalDrive * 0.9f, drive, 10f);
+
+        // Rolling in third with the throttle shut: a drag against the rolling; at walking pace in first, none.
+        var wheel = 20f / tuning.WheelRadius;
+        for (var i = 0; i < 200 && engine.Gear < 3; i++)
+        {
+            engine.Update(0.02f, 1f, 20f, wheel);
+        }
+
+        var drag = engine.Update(0.02f, 0f, 20f, wheel);
+        Assert.True(drag < -100f, $"engine braking {drag:0} N m");
+        var crawl = new VehicleEngine(tuning);
+        crawl.Reset();
+        crawl.Update(0.02f, 1f, 0f, 0f);
+        Assert.Equal(0f, crawl.Update(0.02f, 0f, 0.5f, 0.5f / tuning.WheelRadius), 1f);
+
+        // The pedal map: half the travel already gives most of the torque, the ends stay put.
+        Assert.Equal(0f, VehicleEngine.PedalMap(0f));
+        Assert.Equal(1f, VehicleEngine.PedalMap(1f));
+        Assert.InRange(VehicleEngine.PedalMap(0.5f), 0.8f, 0.9f);
+    }
 }

@@ -123,7 +123,7 @@ public sealed class CarContentTests : IDisposable
         var figures = design.Figures;
 
         // Top speed is reachable in top gear below the red line, without a top gear so long it never pulls.
-        Assert.InRange(figures.SpeedAtRedlineInTopGear, figures.TopSpeed, figures.TopSpeed * 1.35f);
+        Assert.InRange(figures.SpeedAtRedlineInTopGear, figures.PhysicalTopSpeed, figures.PhysicalTopSpeed * 1.35f);
         Assert.True(figures.GearRatios.Zip(figures.GearRatios.Skip(1)).All(p => p.First > p.Second), "gears get taller");
         Assert.True(figures.EnginePower <= figures.EngineTorque * figures.MaxRpm / 9549f, "peak power needs the torque at some rpm");
         Assert.InRange(figures.CentreOfMassHeight, figures.WheelRadius, figures.BodySize.Y * 0.5f);

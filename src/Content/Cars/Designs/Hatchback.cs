@@ -11,7 +11,7 @@ internal static class Hatchback
         new CarFigures(
             Mass: 1150f, BodySize: V(1.74f, 1.47f, 3.95f), Wheelbase: 2.5f, AxleOffset: -0.05f, FrontTrack: 1.5f, RearTrack: 1.48f,
             WheelRadius: 0.31f, WheelWidth: 0.2f, CentreOfMassHeight: 0.52f, SuspensionTravel: 0.18f, SuspensionStiffness: 32000f, SuspensionDamping: 2600f,
-            EnginePower: 80f, EngineTorque: 150f, IdleRpm: 850f, MaxRpm: 6500f, GearRatios: Gears(5, 3.45f, 0.78f), ReverseRatio: 3.3f, FinalDrive: 4.83f,
+            EnginePower: 80f, EngineTorque: 150f, IdleRpm: 850f, MaxRpm: 6500f, GearRatios: Gears(5, 3.45f, 0.78f), ReverseRatio: 3.3f, FinalDrive: 10.71f,
             TopSpeed: 180f, Grip: 1f, Drive: DriveLayout.FWD, MaxSteerAngle: 36f),
         new CarShape
         {

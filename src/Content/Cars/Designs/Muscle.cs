@@ -11,8 +11,8 @@ internal static class Muscle
         new CarFigures(
             Mass: 1680f, BodySize: V(1.9f, 1.33f, 4.9f), Wheelbase: 2.85f, AxleOffset: 0.1f, FrontTrack: 1.6f, RearTrack: 1.62f,
             WheelRadius: 0.35f, WheelWidth: 0.27f, CentreOfMassHeight: 0.5f, SuspensionTravel: 0.16f, SuspensionStiffness: 40000f, SuspensionDamping: 3000f,
-            EnginePower: 320f, EngineTorque: 590f, IdleRpm: 700f, MaxRpm: 6200f, GearRatios: Gears(5, 2.95f, 0.7f), ReverseRatio: 2.9f, FinalDrive: 4.17f,
-            TopSpeed: 250f, Grip: 0.95f, Drive: DriveLayout.RWD, MaxSteerAngle: 33f),
+            EnginePower: 320f, EngineTorque: 590f, IdleRpm: 700f, MaxRpm: 6200f, GearRatios: Gears(5, 2.95f, 0.7f), ReverseRatio: 2.9f, FinalDrive: 8.90f,
+            TopSpeed: 260f, Grip: 0.95f, Drive: DriveLayout.RWD, MaxSteerAngle: 33f),
         new CarShape
         {
             SillY = 0.3f,

@@ -11,8 +11,8 @@ internal static class OffRoader
         new CarFigures(
             Mass: 1950f, BodySize: V(1.92f, 1.98f, 4.4f), Wheelbase: 2.6f, AxleOffset: 0f, FrontTrack: 1.64f, RearTrack: 1.64f,
             WheelRadius: 0.44f, WheelWidth: 0.3f, CentreOfMassHeight: 0.85f, SuspensionTravel: 0.34f, SuspensionStiffness: 30000f, SuspensionDamping: 3400f,
-            EnginePower: 165f, EngineTorque: 400f, IdleRpm: 700f, MaxRpm: 5200f, GearRatios: Gears(5, 4.2f, 0.8f), ReverseRatio: 4.0f, FinalDrive: 5.83f,
-            TopSpeed: 165f, Grip: 0.95f, Drive: DriveLayout.AWD, MaxSteerAngle: 36f),
+            EnginePower: 165f, EngineTorque: 400f, IdleRpm: 700f, MaxRpm: 5200f, GearRatios: Gears(5, 4.2f, 0.8f), ReverseRatio: 4.0f, FinalDrive: 12.56f,
+            TopSpeed: 170f, Grip: 0.95f, Drive: DriveLayout.AWD, MaxSteerAngle: 36f),
         new CarShape
         {
             SillY = 0.6f,

@@ -11,7 +11,7 @@ internal static class Pickup
         new CarFigures(
             Mass: 2150f, BodySize: V(1.96f, 1.85f, 5.3f), Wheelbase: 3.3f, AxleOffset: 0f, FrontTrack: 1.68f, RearTrack: 1.68f,
             WheelRadius: 0.4f, WheelWidth: 0.27f, CentreOfMassHeight: 0.78f, SuspensionTravel: 0.26f, SuspensionStiffness: 42000f, SuspensionDamping: 3600f,
-            EnginePower: 220f, EngineTorque: 460f, IdleRpm: 700f, MaxRpm: 5600f, GearRatios: Gears(6, 4.0f, 0.72f), ReverseRatio: 3.5f, FinalDrive: 5.66f,
+            EnginePower: 220f, EngineTorque: 460f, IdleRpm: 700f, MaxRpm: 5600f, GearRatios: Gears(6, 4.0f, 0.72f), ReverseRatio: 3.5f, FinalDrive: 12.55f,
             TopSpeed: 185f, Grip: 0.9f, Drive: DriveLayout.RWD, MaxSteerAngle: 34f),
         new CarShape
         {

@@ -11,8 +11,8 @@ internal static class Rally
         new CarFigures(
             Mass: 1260f, BodySize: V(1.86f, 1.44f, 4.1f), Wheelbase: 2.55f, AxleOffset: -0.02f, FrontTrack: 1.6f, RearTrack: 1.6f,
             WheelRadius: 0.32f, WheelWidth: 0.24f, CentreOfMassHeight: 0.5f, SuspensionTravel: 0.24f, SuspensionStiffness: 40000f, SuspensionDamping: 3800f,
-            EnginePower: 220f, EngineTorque: 400f, IdleRpm: 1000f, MaxRpm: 7800f, GearRatios: Gears(6, 3.1f, 0.85f), ReverseRatio: 3.2f, FinalDrive: 4.82f,
-            TopSpeed: 205f, Grip: 1.15f, Drive: DriveLayout.AWD, MaxSteerAngle: 38f),
+            EnginePower: 220f, EngineTorque: 400f, IdleRpm: 1000f, MaxRpm: 7800f, GearRatios: Gears(6, 3.1f, 0.85f), ReverseRatio: 3.2f, FinalDrive: 9.33f,
+            TopSpeed: 235f, Grip: 1.15f, Drive: DriveLayout.AWD, MaxSteerAngle: 38f),
         new CarShape
         {
             SillY = 0.33f,

@@ -11,8 +11,8 @@ internal static class Saloon
         new CarFigures(
             Mass: 1480f, BodySize: V(1.84f, 1.45f, 4.75f), Wheelbase: 2.82f, AxleOffset: 0.05f, FrontTrack: 1.58f, RearTrack: 1.58f,
             WheelRadius: 0.33f, WheelWidth: 0.23f, CentreOfMassHeight: 0.5f, SuspensionTravel: 0.2f, SuspensionStiffness: 36000f, SuspensionDamping: 3200f,
-            EnginePower: 150f, EngineTorque: 300f, IdleRpm: 750f, MaxRpm: 6800f, GearRatios: Gears(6, 4.1f, 0.72f), ReverseRatio: 3.6f, FinalDrive: 4.66f,
-            TopSpeed: 225f, Grip: 1.05f, Drive: DriveLayout.RWD, MaxSteerAngle: 34f),
+            EnginePower: 150f, EngineTorque: 300f, IdleRpm: 750f, MaxRpm: 6800f, GearRatios: Gears(6, 4.1f, 0.72f), ReverseRatio: 3.6f, FinalDrive: 10.58f,
+            TopSpeed: 220f, Grip: 1.05f, Drive: DriveLayout.RWD, MaxSteerAngle: 34f),
         new CarShape
         {
             Deck = new[] { P(2.375f, 0.88f), P(2.31f, 0.99f), P(1.6f, 1.03f), P(0.0f, 0.99f), P(-0.98f, 0.96f), P(-2.1f, 0.83f), P(-2.32f, 0.77f), P(-2.375f, 0.64f) },

@@ -11,8 +11,8 @@ internal static class Sports
         new CarFigures(
             Mass: 1280f, BodySize: V(1.96f, 1.17f, 4.45f), Wheelbase: 2.6f, AxleOffset: 0.1f, FrontTrack: 1.66f, RearTrack: 1.64f,
             WheelRadius: 0.34f, WheelWidth: 0.29f, CentreOfMassHeight: 0.4f, SuspensionTravel: 0.1f, SuspensionStiffness: 62000f, SuspensionDamping: 4800f,
-            EnginePower: 340f, EngineTorque: 500f, IdleRpm: 950f, MaxRpm: 8200f, GearRatios: Gears(6, 3.2f, 0.74f), ReverseRatio: 3.0f, FinalDrive: 4.16f,
-            TopSpeed: 305f, Grip: 1.3f, Drive: DriveLayout.RWD, MaxSteerAngle: 30f),
+            EnginePower: 340f, EngineTorque: 500f, IdleRpm: 950f, MaxRpm: 8200f, GearRatios: Gears(6, 3.2f, 0.74f), ReverseRatio: 3.0f, FinalDrive: 9.38f,
+            TopSpeed: 300f, Grip: 1.3f, Drive: DriveLayout.RWD, MaxSteerAngle: 30f),
         new CarShape
         {
             SillY = 0.24f,

@@ -11,8 +11,8 @@ internal static class Van
         new CarFigures(
             Mass: 2450f, BodySize: V(2.0f, 2.34f, 5.25f), Wheelbase: 3.3f, AxleOffset: 0.1f, FrontTrack: 1.72f, RearTrack: 1.72f,
             WheelRadius: 0.36f, WheelWidth: 0.23f, CentreOfMassHeight: 0.92f, SuspensionTravel: 0.24f, SuspensionStiffness: 38000f, SuspensionDamping: 3000f,
-            EnginePower: 110f, EngineTorque: 330f, IdleRpm: 750f, MaxRpm: 5000f, GearRatios: Gears(5, 3.9f, 0.8f), ReverseRatio: 3.6f, FinalDrive: 4.89f,
-            TopSpeed: 155f, Grip: 0.85f, Drive: DriveLayout.FWD, MaxSteerAngle: 36f),
+            EnginePower: 110f, EngineTorque: 330f, IdleRpm: 750f, MaxRpm: 5000f, GearRatios: Gears(5, 3.9f, 0.8f), ReverseRatio: 3.6f, FinalDrive: 10.50f,
+            TopSpeed: 160f, Grip: 0.85f, Drive: DriveLayout.FWD, MaxSteerAngle: 36f),
         new CarShape
         {
             SillY = 0.42f,

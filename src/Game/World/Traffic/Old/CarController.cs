@@ -140,6 +140,12 @@ public sealed partial class CarController : Behaviour
         ChooseWay();
         player = PlayerCar();
         controller = GetComponent<VehicleController>();
+        if (controller is not null)
+        {
+            // The traffic driver sets the throttle finely every step: a falling value is not a lift-off.
+            controller.CutsDriveOnLift = false;
+        }
+
         SetWheelParams();
         engineAudio = GetComponent<AudioSource>();
         if (engineAudio is null)
