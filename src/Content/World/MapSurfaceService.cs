@@ -1,3 +1,4 @@
+using System.Threading;
 using Roamer.Content.Map;
 using Roamer.Engine.Core;
 using Roamer.Engine.Vehicles;
