@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Roamer.Content.Showroom;
 using Roamer.Content.UI;
+using Roamer.Game.UI.Menu;
 
 namespace Roamer.Display.Tests;
 
@@ -50,13 +51,19 @@ public sealed class WindowTests : IDisposable
     {
         var script = Path.Combine(folder, "escape.txt");
         // Tapped again a few times: on a loaded machine the first run's loading can outlast the first tap.
-        File.WriteAllLines(script, new[] { "# leave the menu", "1.0 tap key:escape", "3.0 tap key:escape", "6.0 tap key:escape", "10.0 tap key:escape" });
+        // Escape asks first; the answer is the exit panel's yes. Tried again a few times: on a loaded machine the first
+        // run's loading can outlast the first tap (a second escape closes the question, a third asks again).
+        File.WriteAllLines(script, new[]
+        {
+            "# leave the menu", "1.0 tap key:escape", "1.5 tap button:GUIMenuButton.ExitYes", "4.0 tap key:escape", "4.5 tap button:GUIMenuButton.ExitYes",
+            "8.0 tap key:escape", "8.5 tap button:GUIMenuButton.ExitYes", "12.0 tap key:escape", "12.5 tap button:GUIMenuButton.ExitYes",
+        });
         var clock = Stopwatch.StartNew();
 
         var run = Game("--input-script", script, "--seconds", "30");
 
         Assert.True(run.ExitCode == 0, run.Stderr);
-        Assert.Contains(MenuStandInLogic.ExitLogLine, run.Stdout, StringComparison.Ordinal);
+        Assert.Contains(GUIMenuLogic.ExitLogLine, run.Stdout, StringComparison.Ordinal);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(25), "the game ran to its time limit instead of quitting");
     }
 
@@ -84,7 +91,10 @@ public sealed class WindowTests : IDisposable
             {
                 Thread.Sleep(500);
                 Xdotool(xdotool!, "windowfocus", "--sync", window);
+                // Escape asks whether to leave; Enter answers with the question's first choice, yes.
                 Xdotool(xdotool!, "key", "Escape");
+                Thread.Sleep(300);
+                Xdotool(xdotool!, "key", "Return");
             }
 
             Assert.True(game.WaitForExit(10000), "the game did not quit on a real Escape key");
@@ -92,7 +102,7 @@ public sealed class WindowTests : IDisposable
             Assert.Equal(0, game.ExitCode);
             lock (stdout)
             {
-                Assert.Contains(MenuStandInLogic.ExitLogLine, stdout.ToString(), StringComparison.Ordinal);
+                Assert.Contains(GUIMenuLogic.ExitLogLine, stdout.ToString(), StringComparison.Ordinal);
             }
         }
         finally

@@ -29,7 +29,9 @@ public static class LoadingScene
         hub.AddComponent<StatsManager>();
         hub.AddComponent<TaskManager>();
         hub.AddComponent<ChallangeManager>();
-        hub.AddComponent<NotificationManager>();
+        var notifications = hub.AddComponent<NotificationManager>();
+        notifications.okTemplate = PopupTemplates.OK;
+        notifications.yesNoTemplate = PopupTemplates.YesNo;
         hub.AddComponent<RemoteConfiguration>();
         var manager = hub.AddComponent<Manager>();
         Editions.Apply(Editions.Find(LaunchSettings.Edition) ?? Editions.Default, manager);

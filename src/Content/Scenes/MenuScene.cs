@@ -2,11 +2,10 @@ using Roamer.Content.Showroom;
 using Roamer.Content.UI;
 using Roamer.Engine.Scenes;
 using Roamer.Game.Shell;
-using Roamer.Game.Shell.Loading;
 
 namespace Roamer.Content.Scenes;
 
-/// <summary>Scene 1: the main menu and garage (for now the showroom and two drive buttons).</summary>
+/// <summary>Scene 1: the main menu and garage over the showroom with the selected car.</summary>
 public static class MenuScene
 {
     public const string Name = "1Menu";
@@ -16,8 +15,6 @@ public static class MenuScene
     private static void Build(Scene scene)
     {
         ShowroomSet.Build();
-        var ui = MenuStandInUI.Build();
-        ui.AddComponent<MenuStandInLogic>();
-        ui.AddComponent<BackButtonMenu>();
+        MainMenuUI.Build();
     }
 }

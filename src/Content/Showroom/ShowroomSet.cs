@@ -7,8 +7,7 @@ using Color = Roamer.Engine.Core.Color;
 namespace Roamer.Content.Showroom;
 
 /// <summary>
-/// The showroom set: a lit room with a floor, a back wall, a turning spot carrying a placeholder car, a camera and
-/// the sun.
+/// The showroom set: a lit room with a floor, a back wall, a turning spot for the shown car, a camera and the sun.
 /// </summary>
 public static class ShowroomSet
 {
@@ -35,11 +34,7 @@ public static class ShowroomSet
 
         var spot = Part(root, "TurningSpot", new MeshBuilder().AddCylinder(new Vector3(0f, 0.05f, 0f), 3.2f, 0.1f, 48).ToMesh("TurningSpot"), Lit("Spot", new Color(0.3f, 0.3f, 0.33f)), castShadows: false);
         spot.AddComponent<Turntable>();
-        var car = PlaceholderCar.Build();
-        car.Transform.SetParent(spot.Transform, worldPositionStays: false);
-        car.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
-        car.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
-        var idle = car.AddComponent<AudioSource>();
+        var idle = spot.AddComponent<AudioSource>();
         idle.Clip = Synth.EngineLoop("EngineIdle", 1000f);
         idle.Loop = true;
         idle.Volume = 0.35f;
@@ -51,8 +46,8 @@ public static class ShowroomSet
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.SetParent(root.Transform, worldPositionStays: false);
-        cameraObject.Transform.Position = new Vector3(0f, 2.1f, 7.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.7f, 0f));
+        cameraObject.Transform.Position = ShowroomCars.ShowroomCameraPosition;
+        cameraObject.Transform.LookAt(ShowroomCars.ShowroomLookAt);
         cameraObject.AddComponent<AudioListener>();
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 45f;
@@ -66,6 +61,10 @@ public static class ShowroomSet
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.97f, 0.92f);
         light.Intensity = 0.75f;
+
+        var cars = root.AddComponent<ShowroomCars>();
+        cars.turningSpot = spot.Transform;
+        cars.cameraTransform = cameraObject.Transform;
         return root;
     }
 

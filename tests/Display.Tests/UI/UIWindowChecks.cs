@@ -57,11 +57,11 @@ public sealed class UIWindowChecks : IDisposable
             return;
         }
 
-        var menu = MenuStandInUI.Build();
+        var menu = MainMenuUI.Build(withLogic: false);
         var menuShot = Frame("menu");
-        AssertNear(menuShot, 440, 600, new Color(0.95f, 0.55f, 0.2f)); // the drive button, above its label
-        AssertNear(menuShot, 840, 600, new Color(0.25f, 0.55f, 0.9f)); // the traffic button
-        Assert.True(BrightPixels(menuShot, new UIRect(300, 610, 280, 40)) > 50, "the button label should draw");
+        AssertNear(menuShot, 100, (int)MainMenuUI.DrivePosition.Y - 25, new Color(1f, 0.58f, 0.18f)); // the drive button, above its label
+        AssertNear(menuShot, 100, (int)MainMenuUI.TrafficPosition.Y - 20, new Color(0.28f, 0.6f, 0.95f)); // the traffic button
+        Assert.True(BrightPixels(menuShot, new UIRect(110, MainMenuUI.DrivePosition.Y - 18, 200, 36)) > 50, "the button label should draw");
 
         var overlay = EngineObject.Instantiate(LoadingOverlay.Template);
         host!.Step();
@@ -132,11 +132,11 @@ public sealed class UIWindowChecks : IDisposable
 
         var screen = new GameObject("Menu Logic").AddComponent<ClickRecorder>();
         ScreenRegistry.guiMenuLogic = screen;
-        MenuStandInUI.Build();
+        MainMenuUI.Build(withLogic: false);
         Frame(null);
 
         var window = Raylib.GetWindowPosition();
-        var drive = MenuStandInUI.DrivePosition;
+        var drive = MainMenuUI.DrivePosition;
         Xdotool("mousemove", $"{(int)(window.X + drive.X)}", $"{(int)(window.Y + drive.Y)}");
         for (var i = 0; i < 5; i++)
         {

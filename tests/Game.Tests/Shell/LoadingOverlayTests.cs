@@ -14,7 +14,7 @@ public sealed class LoadingOverlayTests : ScreenFixture
     public void The_overlay_switches_the_scene_UI_root_off_while_it_is_up_and_registers_its_bar()
     {
         Host.Boot(1);
-        var menu = MenuStandInUI.Build();
+        var menu = MainMenuUI.Build(withLogic: false);
         var overlay = EngineObject.Instantiate(LoadingOverlay.Template);
         Host.Step();
 
@@ -33,7 +33,7 @@ public sealed class LoadingOverlayTests : ScreenFixture
     public void A_second_overlay_while_one_is_up_keeps_the_root_off_until_the_last_one_goes()
     {
         Host.Boot(1);
-        var menu = MenuStandInUI.Build();
+        var menu = MainMenuUI.Build(withLogic: false);
         var first = EngineObject.Instantiate(LoadingOverlay.Template);
         using var log = Log.Capture();
 
@@ -65,11 +65,11 @@ public sealed class LoadingOverlayTests : ScreenFixture
         Host.Boot(1);
         var screen = AddScreen("Menu Logic");
         ScreenRegistry.guiMenuLogic = screen;
-        var menu = MenuStandInUI.Build();
+        var menu = MainMenuUI.Build(withLogic: false);
         Host.Step();
-        Click(MenuStandInUI.DrivePosition.X, MenuStandInUI.DrivePosition.Y);
+        Click(MainMenuUI.DrivePosition.X, MainMenuUI.DrivePosition.Y);
         Assert.Equal(new[] { "menu click GoToGame" }, screen.Calls);
-        Click(MenuStandInUI.TrafficPosition.X, MenuStandInUI.TrafficPosition.Y);
+        Click(MainMenuUI.TrafficPosition.X, MainMenuUI.TrafficPosition.Y);
         Assert.Equal("menu click GoToTrafficGame", screen.Calls[^1]);
 
         // Even with the menu kept on, the overlay is on top.
@@ -77,7 +77,7 @@ public sealed class LoadingOverlayTests : ScreenFixture
         overlay.GetComponent<PnLoadingLogic>()!.Enabled = false;
         menu.SetActive(true);
         Host.Step();
-        Click(MenuStandInUI.DrivePosition.X, MenuStandInUI.DrivePosition.Y);
+        Click(MainMenuUI.DrivePosition.X, MainMenuUI.DrivePosition.Y);
 
         Assert.Equal(2, screen.Calls.Count);
         var ui = Host.Context.GetSystem<UISystem>()!;

@@ -8,4 +8,13 @@ public sealed class BackButtonMenu : BackKeyButton<GUIMenuButton, GUIMenuButton.
     protected override GUIMenuButton.MenuButtonFunction FirstFunction => GUIMenuButton.MenuButtonFunction.ShowExit;
 
     protected override void Register() => ScreenRegistry.guiMenuLogic?.RegisterBackButton(this);
+
+    /// <summary>A pop-up on screen takes the back key itself (its "no").</summary>
+    protected override void Update()
+    {
+        if (!IsAlive(Manager.Peek?.notificationManager?.currentNotification))
+        {
+            base.Update();
+        }
+    }
 }

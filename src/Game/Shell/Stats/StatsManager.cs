@@ -12,6 +12,9 @@ public sealed partial class StatsManager : Behaviour
     public int startingTotalDistance;
     public int startingIdDistance;
 
+    /// <summary>Whether each challenge kind is completed; refreshed when the garage opens, set for the run.</summary>
+    public Progression.Cars.ChallengeCompletion challengeCompletion = new();
+
     protected override void Awake() => carId = Manager.Peek?.indexCurrentCar ?? SettingsManager.GetCurrentCarSelectedId();
 
     protected override void OnEnable()
