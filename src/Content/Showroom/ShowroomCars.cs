@@ -21,8 +21,8 @@ public sealed class ShowroomCars : Behaviour, IShowroom
     /// <summary>Seconds the camera takes between the two views.</summary>
     public const float CameraGlide = 0.6f;
 
-    public Transform? turningSpot;
-    public Transform? cameraTransform;
+    public Transform? TurningSpot { get; set; }
+    public Transform? CameraTransform { get; set; }
 
     private GameObject? car;
     private float glide = 1f;
@@ -42,14 +42,14 @@ public sealed class ShowroomCars : Behaviour, IShowroom
         }
 
         var design = CarTemplates.Find(info.idName);
-        if (design is null || turningSpot is null)
+        if (design is null || TurningSpot is null)
         {
             Log.Warning($"No showroom model for '{info.idName}'.");
             return null;
         }
 
         car = CarTemplates.TemplateFor(design).Instantiate();
-        car.Transform.SetParent(turningSpot, worldPositionStays: false);
+        car.Transform.SetParent(TurningSpot, worldPositionStays: false);
         car.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         car.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
         car.Transform.Find(CarModel.ShadowName)?.GameObject.SetActive(true);
@@ -63,28 +63,28 @@ public sealed class ShowroomCars : Behaviour, IShowroom
 
     public void MoveCamera(bool toGarage)
     {
-        if (cameraTransform is null || this.toGarage == toGarage)
+        if (CameraTransform is null || this.toGarage == toGarage)
         {
             return;
         }
 
         this.toGarage = toGarage;
-        fromPosition = cameraTransform.Position;
+        fromPosition = CameraTransform.Position;
         fromLook = Look(!toGarage);
         glide = 0f;
     }
 
     protected override void Update()
     {
-        if (cameraTransform is null || glide >= 1f)
+        if (CameraTransform is null || glide >= 1f)
         {
             return;
         }
 
         glide = MathF.Min(1f, glide + (Time.RealDeltaTime / CameraGlide));
         var k = glide * glide * (3f - (2f * glide));
-        cameraTransform.Position = Vector3.Lerp(fromPosition, toGarage ? GarageCameraPosition : ShowroomCameraPosition, k);
-        cameraTransform.LookAt(Vector3.Lerp(fromLook, Look(toGarage), k));
+        CameraTransform.Position = Vector3.Lerp(fromPosition, toGarage ? GarageCameraPosition : ShowroomCameraPosition, k);
+        CameraTransform.LookAt(Vector3.Lerp(fromLook, Look(toGarage), k));
     }
 
     private static Vector3 Look(bool garage) => garage ? GarageLookAt : ShowroomLookAt;

@@ -63,8 +63,8 @@ public static class ShowroomSet
         light.Intensity = 0.75f;
 
         var cars = root.AddComponent<ShowroomCars>();
-        cars.turningSpot = spot.Transform;
-        cars.cameraTransform = cameraObject.Transform;
+        cars.TurningSpot = spot.Transform;
+        cars.CameraTransform = cameraObject.Transform;
         return root;
     }
 

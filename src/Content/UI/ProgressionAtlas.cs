@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Threading;
 using Roamer.Engine.Core;
 using Roamer.Engine.UI;
 using Roamer.Game.Progression.Collectables;

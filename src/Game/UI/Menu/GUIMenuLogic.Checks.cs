@@ -19,7 +19,7 @@ public sealed partial class GUIMenuLogic
     public Func<TimeSpan> utcOffset = () => DeviceClock.UtcOffset();
 
     /// <summary>Whether the device's zone keeps daylight-saving time now.</summary>
-    public Func<bool> daylightSavingTime = () => TimeZoneInfo.Local.IsDaylightSavingTime(DateTimeOffset.UtcNow);
+    public Func<bool> daylightSavingTime = () => DeviceClock.IsDaylightSavingTime();
 
     /// <summary>The network's country code; a desktop has no telephony, so none.</summary>
     public Func<string?> networkCountryCode = () => null;
