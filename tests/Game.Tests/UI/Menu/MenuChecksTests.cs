@@ -29,7 +29,7 @@ public sealed class MenuChecksTests : IDisposable
     [InlineData(-1, false, false)]
     [InlineData(4, true, false)]
     public void The_region_test_by_time_zone_takes_whole_hours_0_to_3_and_3_only_in_summer_time(int hours, bool summer, bool inRegion) =>
-        Assert.Equal(inRegion, GUIMenuLogic.InRegionByTimeZone(TimeSpan.FromHours(hours) + TimeSpan.FromMinutes(30), summer));
+        Assert.Equal(inRegion, GUIMenuLogic.InRegionByTimeZone(TimeSpan.FromHours(hours) + TimeSpan.FromMinutes(hours >= 0 ? 30 : -30), summer));
 
     [Theory]
     [InlineData(null, 1)]
