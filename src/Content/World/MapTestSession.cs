@@ -4,9 +4,11 @@ using Roamer.Game.World.Zones;
 
 namespace Roamer.Content.World;
 
-/// <summary>Starts the map test scene: the zone hooks point at its car, the city loads, the night is held if asked.</summary>
+/// <summary>Starts the map test scene: the zones stream around its car, the city loads, the night is held if asked.</summary>
 public sealed class MapTestSession : Behaviour
 {
+    private ZonesAroundCar? host;
+
     public MapWorldInfo? World;
     public VehicleController? Car;
     public ChaseCamera? Camera;
@@ -15,8 +17,8 @@ public sealed class MapTestSession : Behaviour
     {
         var car = Car!.GameObject;
         var zones = World!.AllZones;
-        ZoneLinks.PlayerCar = () => car;
-        ZoneLinks.AllZones = () => zones;
+        host = new ZonesAroundCar(car, zones);
+        EngineContext.Current.SetService<IZoneHost>(host);
         if (MapTestScene.HoldNight)
         {
             var light = World.Light;
@@ -31,5 +33,19 @@ public sealed class MapTestSession : Behaviour
         World.FirstLevelZone.ForceLoadLevel();
     }
 
-    protected override void OnDestroy() => ZoneLinks.Reset();
+    protected override void OnDestroy()
+    {
+        if (host is not null)
+        {
+            EngineContext.Current.RemoveService<IZoneHost>(host);
+        }
+    }
+
+    /// <summary>The scene's own car and zones, with no session hub behind them.</summary>
+    private sealed class ZonesAroundCar(GameObject car, IReadOnlyList<LevelZone> zones) : LoneZoneHost
+    {
+        public override IReadOnlyList<LevelZone> AllZones() => zones;
+
+        public override GameObject? PlayerCar() => car;
+    }
 }

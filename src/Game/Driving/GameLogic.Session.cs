@@ -9,6 +9,7 @@ using Roamer.Game.Driving.Vehicle;
 using Roamer.Game.Progression.Cars;
 using Roamer.Game.Shell;
 using Roamer.Game.Shell.Settings;
+using Roamer.Game.World.Traffic.Old;
 
 namespace Roamer.Game.Driving;
 
@@ -58,6 +59,7 @@ public partial class GameLogic
 
     protected override void Awake()
     {
+        EngineContext.Current.SetService<IWaypointTrafficSession>(this);
         mainArrowPointer?.GameObject.SetActive(false);
         var manager = Manager.Peek;
         if (manager?.UIRootLoading is { } overlay)
@@ -122,6 +124,7 @@ public partial class GameLogic
 
     protected override void OnDestroy()
     {
+        EngineContext.Current.RemoveService<IWaypointTrafficSession>(this);
         // The manager outlives the scene: it must not hand out a session that has gone.
         if (Manager.Peek is { } manager && manager.gameLogic == this)
         {

@@ -10,9 +10,10 @@ namespace Roamer.Game.Driving;
 /// The driving session's share of the road traffic in the traffic game mode. With lane traffic the car carries the
 /// component that starts and stops it, and the session's traffic detector becomes the traffic's detector. With the
 /// waypoint traffic the car's child tagged "InstantiateAI" is the spawner, and the scene's
-/// <see cref="InstanceTraffic"/> switches the pool and the cars' parent.
+/// <see cref="InstanceTraffic"/> switches the pool and the cars' parent; it reaches the session as an
+/// <see cref="IWaypointTrafficSession"/>.
 /// </summary>
-public partial class GameLogic
+public partial class GameLogic : IWaypointTrafficSession
 {
     /// <summary>Makes the scene's lane traffic (the spawner over its lane network), when the scene has roads.</summary>
     public Func<Template>? laneTraffic;
@@ -22,6 +23,22 @@ public partial class GameLogic
 
     /// <summary>The object "CarsParent" that holds the waypoint traffic's pool.</summary>
     public GameObject? carsParent;
+
+    InstanceTraffic? IWaypointTrafficSession.Starter
+    {
+        get => instanceTraffic;
+        set => instanceTraffic = value;
+    }
+
+    GameObject? IWaypointTrafficSession.CarsParent
+    {
+        get => carsParent;
+        set => carsParent = value;
+    }
+
+    GameObject? IWaypointTrafficSession.Spawner => trafficModeInstantiater;
+
+    Transform? IWaypointTrafficSession.PlayerCar => instantiatedCar?.Transform;
 
     partial void SetUpTrafficDetector(GameObject detector)
     {

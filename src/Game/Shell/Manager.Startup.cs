@@ -18,6 +18,7 @@ public sealed partial class Manager
 
     protected override void Awake()
     {
+        OfferServices();
         multiplayerShowedAchievements = true;
         generalShowedAchievements = true;
         DontDestroyOnLoad(GameObject);

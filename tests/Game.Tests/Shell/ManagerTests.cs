@@ -8,6 +8,9 @@ using Roamer.Game.Progression.Tasks;
 using Roamer.Game.Shell;
 using Roamer.Game.Shell.Settings;
 using Roamer.Game.Shell.Stats;
+using Roamer.Game.Shell.Units;
+using Roamer.Game.World.Props;
+using Roamer.Game.World.Zones;
 
 namespace Roamer.Game.Tests.Shell;
 
@@ -46,6 +49,24 @@ public sealed class ManagerTests : IDisposable
     {
         host.Dispose();
         PreferenceStores.Close();
+    }
+
+    [Fact]
+    public void The_hub_offers_zones_doors_and_unit_texts_its_services_while_it_lives_and_withdraws_them_when_it_goes()
+    {
+        var manager = Manager;
+        Assert.Same(manager, host.Context.GetService<IZoneHost>());
+        Assert.Same(manager, host.Context.GetService<IWorkshopHost>());
+        manager.units = SettingsManager.Units.MPH;
+        Assert.Equal(SettingsManager.Units.MPH, Converter.CurrentUnits());
+
+        EngineObject.Destroy(manager.GameObject);
+        host.Step();
+
+        Assert.Null(host.Context.GetService<IZoneHost>());
+        Assert.Null(host.Context.GetService<IWorkshopHost>());
+        Assert.Same(LoneZoneHost.Instance, ZoneHost.Current);
+        Assert.Equal(SettingsManager.Units.KMH, Converter.CurrentUnits());
     }
 
     public static TheoryData<string, string[], string[]> CompletionCases => new()

@@ -30,7 +30,6 @@ public sealed class MapStreamingTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        ZoneLinks.Reset();
         SceneLightmaps.Clear();
     }
 

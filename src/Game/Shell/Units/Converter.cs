@@ -1,4 +1,5 @@
 using System.Globalization;
+using Roamer.Engine.Core;
 using Roamer.Game.Shell.Settings;
 
 namespace Roamer.Game.Shell.Units;
@@ -30,8 +31,9 @@ public static class Converter
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    /// <summary>The unit system the player chose; points at the settings once they exist.</summary>
-    public static Func<SettingsManager.Units> CurrentUnits { get; set; } = () => Manager.Peek?.units ?? SettingsManager.Units.KMH;
+    /// <summary>The unit system the player chose, as the running game offers it; kilometres when nothing does.</summary>
+    public static SettingsManager.Units CurrentUnits() =>
+        (EngineContext.HasCurrent ? EngineContext.Current.GetService<IUnitsChoice>()?.Units : null) ?? SettingsManager.Units.KMH;
 
     public static float MSToKMH(float? metersPerSecond) => Scale(metersPerSecond, METERS_PER_SECOND_TO_KMH);
 

@@ -28,12 +28,12 @@ public sealed class WorkshopDoorEventTrigger : Behaviour
         }
 
         // A car without a definition (not the player's) is ignored; one that cannot be painted is told so.
-        switch (WorkshopDoorLinks.IsPaintable(other))
+        switch (WorkshopHost.Current.IsPaintable(other))
         {
             case null:
                 return;
             case false:
-                WorkshopDoorLinks.ShowCantPaintPanel();
+                WorkshopHost.Current.ShowCantPaintPanel();
                 return;
             default:
                 DoorLogic?.ProcessEvent(TriggerAction.Enter, eventTriggerType);

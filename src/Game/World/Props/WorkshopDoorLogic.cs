@@ -45,9 +45,9 @@ public sealed class WorkshopDoorLogic : Behaviour
     {
         // Even with no delay the move waits a frame, so the door's close has been taken in first.
         yield return DELAY_FOR_GO_TO_WORKSHOP > 0f ? new WaitForSeconds(DELAY_FOR_GO_TO_WORKSHOP) : null;
-        if (WorkshopDoorLinks.IsCheckpointMode())
+        if (WorkshopHost.Current.IsCheckpointMode())
         {
-            WorkshopDoorLinks.RememberCurrentCheckpoint();
+            WorkshopHost.Current.RememberCurrentCheckpoint();
         }
 
         var info = GetComponent<InfoWorkshop>();
@@ -57,6 +57,6 @@ public sealed class WorkshopDoorLogic : Behaviour
             yield break;
         }
 
-        WorkshopDoorLinks.GoToWorkshop(info);
+        WorkshopHost.Current.GoToWorkshop(info);
     }
 }

@@ -1,8 +1,8 @@
 namespace Roamer.Game.World.Zones;
 
 /// <summary>
-/// The HUD panels zone streaming shows and hides. The driving HUD's controller implements it; zones find it as
-/// <c>Manager.guiGameLogic as IZoneHud</c>, so a scene without a HUD streams zones all the same.
+/// The HUD panels zone streaming shows and hides. The driving HUD's controller implements it; zones find it through
+/// <see cref="IZoneHost.Hud"/>, so a scene without a HUD streams zones all the same.
 /// </summary>
 public interface IZoneHud
 {

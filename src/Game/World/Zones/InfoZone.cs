@@ -16,9 +16,9 @@ public sealed class InfoZone : Behaviour
 
     protected override void Start()
     {
-        ZoneLinks.SetZoneCollectablesParent(collectablesZoneParent);
-        var session = ZoneLinks.Session;
-        var challenge = ZoneLinks.ChallengeInProgress();
+        ZoneHost.Current.SetZoneCollectablesParent(collectablesZoneParent);
+        var session = ZoneHost.Session;
+        var challenge = ZoneHost.Current.ChallengeInProgress();
         if (session?.isChallangeAvailable == true)
         {
             // Collectables stay out of the way during a challenge.
@@ -27,12 +27,12 @@ public sealed class InfoZone : Behaviour
                 collectablesZoneParent.SetActive(false);
             }
 
-            ZoneLinks.Hud?.HideLevelLoadingPanel();
-            ZoneLinks.SetChallengeSigns(signs);
+            ZoneHost.Current.Hud?.HideLevelLoadingPanel();
+            ZoneHost.Current.SetChallengeSigns(signs);
         }
 
         if (session is { gameMode: Manager.GameMode.Traffic, trafficSystem: Manager.TrafficSystem.LaneTraffic } && !challenge
-            && GameObject.Find(ZoneLinks.TrafficLaneZoneActivationName) is { } activation)
+            && GameObject.Find(ZoneHost.TrafficLaneZoneActivationName) is { } activation)
         {
             activation.SendMessage("DeleteTraffic", null, SendMessageOptions.DontRequireReceiver);
             activation.SendMessage("CreateTraffic", null, SendMessageOptions.DontRequireReceiver);

@@ -17,7 +17,7 @@ public sealed partial class LevelZone
         if (isBigZone)
         {
             Log.Info("Cambio de zona grande: " + nameSceneZone);
-            if (ZoneLinks.Session is { } session)
+            if (ZoneHost.Session is { } session)
             {
                 session.levelZone = this;
             }
@@ -29,24 +29,24 @@ public sealed partial class LevelZone
 
         if (needInstall && !alreadyInstalled)
         {
-            ZoneLinks.Hud?.ShowChangeZonePanel();
+            ZoneHost.Current.Hud?.ShowChangeZonePanel();
             yield return null;
-            ZoneLinks.ResetCarInput();
+            ZoneHost.Current.ResetCarInput();
             yield return null;
             SceneManager.LoadScene(nameSceneZone, LoadSceneMode.Additive);
             statusLevel = StatusLevel.Loaded;
             yield return null;
             alreadyInstalled = true;
-            ZoneLinks.ResetCarInput();
+            ZoneHost.Current.ResetCarInput();
             yield return null;
-            ZoneLinks.Hud?.ShowHUD();
+            ZoneHost.Current.Hud?.ShowHUD();
         }
         else
         {
             loadOperation = SceneManager.LoadSceneAsync(nameSceneZone, LoadSceneMode.Additive);
             if (needMiniLoading)
             {
-                ZoneLinks.Hud?.ShowMiniLoading();
+                ZoneHost.Current.Hud?.ShowMiniLoading();
             }
 
             yield return null;
@@ -58,7 +58,7 @@ public sealed partial class LevelZone
 
             if (needMiniLoading)
             {
-                ZoneLinks.Hud?.HideMiniLoading();
+                ZoneHost.Current.Hud?.HideMiniLoading();
             }
 
             if (dropStreamedCopy)
@@ -77,13 +77,13 @@ public sealed partial class LevelZone
             }
         }
 
-        ZoneLinks.DeleteChallengeTraffic(isBigZone);
+        ZoneHost.DeleteChallengeTraffic(isBigZone);
     }
 
     /// <summary>Freezes the game at the limit volume until the zone has loaded.</summary>
     private IEnumerator WaitingLoadingZone()
     {
-        ZoneLinks.Hud?.HideHUD();
+        ZoneHost.Current.Hud?.HideHUD();
         Time.TimeScale = 0f;
         while (statusLevel == StatusLevel.Loading)
         {
@@ -91,7 +91,7 @@ public sealed partial class LevelZone
         }
 
         Time.TimeScale = 1f;
-        ZoneLinks.Hud?.ShowHUD();
+        ZoneHost.Current.Hud?.ShowHUD();
     }
 
     [Conditional("DEBUG")]

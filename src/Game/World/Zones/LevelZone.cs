@@ -106,7 +106,7 @@ public sealed partial class LevelZone : Behaviour
 
         statusLevel = StatusLevel.Loaded;
         lod?.SetActive(false);
-        var session = ZoneLinks.Session;
+        var session = ZoneHost.Session;
         if (isBigZone && session is not null)
         {
             session.levelZone = this;
@@ -154,7 +154,7 @@ public sealed partial class LevelZone : Behaviour
             DebugLog("Se ha intentado descargar la zona " + nameSceneZone + " que no se ha encontrado en la escena");
         }
 
-        ZoneLinks.DeleteChallengeTraffic(isBigZone);
+        ZoneHost.DeleteChallengeTraffic(isBigZone);
     }
 
     /// <summary>Destroys what an overtaken asynchronous load brought and lets its scene go.</summary>

@@ -59,17 +59,17 @@ public sealed class Lifeguard : Behaviour
         }
 
         // With no current region there is nowhere to go back to: the first big zone of the map stands in.
-        var zone = ZoneLinks.Session?.levelZone;
+        var zone = ZoneHost.Session?.levelZone;
         if (!IsAlive(zone))
         {
-            zone = ZoneLinks.AllZones().FirstOrDefault(z => IsAlive(z) && z.isBigZone);
+            zone = ZoneHost.Current.AllZones().FirstOrDefault(z => IsAlive(z) && z.isBigZone);
         }
 
         yield return null;
         yield return null;
         if (zone is not null)
         {
-            LevelZone.UnloadAllZones(ZoneLinks.AllZones());
+            LevelZone.UnloadAllZones(ZoneHost.Current.AllZones());
             yield return null;
             yield return null;
             yield return null;

@@ -34,7 +34,6 @@ public sealed class TimeManagerTests : IDisposable
 
     public void Dispose()
     {
-        DeviceClock.Reset();
         host.Dispose();
         servers.ForEach(s => s.Dispose());
         log.Dispose();
@@ -217,7 +216,7 @@ public sealed class TimeManagerTests : IDisposable
         manager.Enabled = false;
         Assert.False(manager.HasTimeFromInternet());
         Assert.Equal(DateTime.MinValue, manager.GetTimeFromInternet());
-        DeviceClock.UtcOffset = () => TimeSpan.FromHours(-3);
+        host.Context.SetService<IDeviceClock>(new ZoneClock(TimeSpan.FromHours(-3)));
         Assert.Equal(DateTime.MinValue, manager.GetTimeFromInternetPlusLocalTimenZone());
         Assert.True(log.Contains(LogLevel.Error, "Usar HasTimeFromInternet antes de llamar a este metodo"));
 
@@ -238,7 +237,7 @@ public sealed class TimeManagerTests : IDisposable
 
         foreach (var (offset, hours) in new[] { ("05:30", 5), ("-03:00", -3), ("-03:30", -3), ("00:45", 0), ("14:00", 14) })
         {
-            DeviceClock.UtcOffset = () => TimeSpan.Parse(offset.TrimStart('-')) * (offset.StartsWith('-') ? -1 : 1);
+            host.Context.SetService<IDeviceClock>(new ZoneClock(TimeSpan.Parse(offset.TrimStart('-')) * (offset.StartsWith('-') ? -1 : 1)));
             var local = manager.GetTimeFromInternetPlusLocalTimenZone();
             Assert.Equal(TimeSpan.FromHours(hours), local - manager.GetTimeFromInternet());
             Assert.Equal(DateTimeKind.Local, local.Kind);
@@ -296,5 +295,13 @@ public sealed class TimeManagerTests : IDisposable
         }
 
         return condition();
+    }
+
+    /// <summary>A device clock in a time zone of the test's choosing.</summary>
+    private sealed class ZoneClock(TimeSpan offset) : IDeviceClock
+    {
+        public TimeSpan UtcOffset() => offset;
+
+        public bool IsDaylightSavingTime() => false;
     }
 }

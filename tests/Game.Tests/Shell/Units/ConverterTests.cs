@@ -1,5 +1,6 @@
 using System.Globalization;
 using CsCheck;
+using Roamer.Engine.Hosting;
 using Roamer.Game.Shell.Units;
 using UnitSystem = Roamer.Game.Shell.Settings.SettingsManager.Units;
 
@@ -7,9 +8,12 @@ namespace Roamer.Game.Tests.Shell.Units;
 
 public sealed class ConverterTests : IDisposable
 {
-    public ConverterTests() => Converter.CurrentUnits = () => UnitSystem.KMH;
+    private readonly HeadlessHost host = new();
+    private readonly ChosenUnits chosen = new();
 
-    public void Dispose() => Converter.CurrentUnits = () => UnitSystem.KMH;
+    public ConverterTests() => host.Context.SetService<IUnitsChoice>(chosen);
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(10f, false, "36")]
@@ -41,7 +45,7 @@ public sealed class ConverterTests : IDisposable
     [InlineData(UnitSystem.MPH, null, false, false, "---")]
     public void Distance_in_the_current_units(UnitSystem units, float? meters, bool unit, bool decimals, string expected)
     {
-        Converter.CurrentUnits = () => units;
+        chosen.Units = units;
         Assert.Equal(expected, Converter.MetersToCurrentUnits(meters, unit, decimals));
     }
 
@@ -53,13 +57,13 @@ public sealed class ConverterTests : IDisposable
         Assert.Equal(100f, Converter.CurrentUnitsToKMH(100f));
         Assert.Equal(27.77778f, Converter.CurrentUnitsToMetersPerSecond(100f), 4);
 
-        Converter.CurrentUnits = () => UnitSystem.MPH;
+        chosen.Units = UnitSystem.MPH;
         Assert.Equal("22 MPH", Converter.MSToCurrentUnits(10f, true));
         Assert.Equal("MI", Converter.GetDistanceUnit());
         Assert.Equal(160.9344f, Converter.CurrentUnitsToKMH(100f), 3);
         Assert.Equal(44.704f, Converter.CurrentUnitsToMetersPerSecond(100f), 4);
 
-        Converter.CurrentUnits = () => (UnitSystem)7;
+        chosen.Units = (UnitSystem)7;
         Assert.Equal(string.Empty, Converter.GetDistanceUnit());
     }
 

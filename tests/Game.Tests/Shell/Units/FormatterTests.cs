@@ -1,4 +1,5 @@
 using Roamer.Engine.Core;
+using Roamer.Engine.Hosting;
 using Roamer.Game.Shell.Units;
 using UnitSystem = Roamer.Game.Shell.Settings.SettingsManager.Units;
 
@@ -6,7 +7,12 @@ namespace Roamer.Game.Tests.Shell.Units;
 
 public sealed class FormatterTests : IDisposable
 {
-    public void Dispose() => Converter.CurrentUnits = () => UnitSystem.KMH;
+    private readonly HeadlessHost host = new();
+    private readonly ChosenUnits chosen = new();
+
+    public FormatterTests() => host.Context.SetService<IUnitsChoice>(chosen);
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Each_formatter_writes_progress_its_own_way()
@@ -16,7 +22,7 @@ public sealed class FormatterTests : IDisposable
         Assert.Equal("01:02:05", new TimeFormatter().Format(275f, 4000f));
         Assert.Equal("59:30", new HourFormatter().Format(30f, 3600f));
 
-        Converter.CurrentUnits = () => UnitSystem.MPH;
+        chosen.Units = UnitSystem.MPH;
         Assert.Equal("2 / 6 MI", new DistanceFormatter().Format(3400f, 10_000f));
     }
 

@@ -145,20 +145,12 @@ public sealed class DayNightCycleTests : IDisposable
     [Fact]
     public void Editions_with_the_older_hud_keep_the_cycle_running_through_a_course()
     {
-        ChallengeCourseSignal.IsNewGUI = () => false;
-        try
-        {
-            host.StepSeconds(1f);
-            ChallengeCourseSignal.Raise(true);
-            host.StepSeconds(1f);
+        host.StepSeconds(1f);
+        ChallengeCourseSignal.Raise(true, isNewGUI: false);
+        host.StepSeconds(1f);
 
-            Assert.True(light.DayNightCicleEnabled);
-            Assert.InRange(light.time, 0.4f, 0.5f);
-        }
-        finally
-        {
-            ChallengeCourseSignal.IsNewGUI = () => true;
-        }
+        Assert.True(light.DayNightCicleEnabled);
+        Assert.InRange(light.time, 0.4f, 0.5f);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Roamer.Engine.Animation;
 using Roamer.Engine.Audio;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
+using Roamer.Engine.Physics;
 using Roamer.Game.World.Props;
 
 namespace Roamer.Game.Tests.World.Props;
@@ -14,6 +15,7 @@ public sealed class WorkshopDoorTests : IDisposable
     private readonly GameObject insideVolume;
     private readonly WorkshopDoorAudio audio;
     private readonly List<string> calls = new();
+    private readonly RecordingWorkshopHost workshop;
 
     public WorkshopDoorTests()
     {
@@ -31,17 +33,14 @@ public sealed class WorkshopDoorTests : IDisposable
         audio = leaf.AddComponent<WorkshopDoorAudio>();
         audio.audioClip = AudioClip.Create("door", new float[44100 * 3], 44100);
 
-        WorkshopDoorLinks.IsPaintable = _ => true; // the probe car carries no car definition of its own
-        WorkshopDoorLinks.GoToWorkshop = info => calls.Add($"workshop {info.Id} at frame {Time.FrameCount}");
-        WorkshopDoorLinks.ShowCantPaintPanel = () => calls.Add("can't paint");
-        WorkshopDoorLinks.RememberCurrentCheckpoint = () => calls.Add("checkpoint");
+        workshop = new RecordingWorkshopHost(calls);
+        host.Context.SetService<IWorkshopHost>(workshop);
         host.Step();
     }
 
     public void Dispose()
     {
         host.Dispose();
-        WorkshopDoorLinks.Reset();
     }
 
     [Fact]
@@ -106,7 +105,7 @@ public sealed class WorkshopDoorTests : IDisposable
     [Fact]
     public void In_the_checkpoint_mode_the_current_checkpoint_is_remembered_before_leaving()
     {
-        WorkshopDoorLinks.IsCheckpointMode = () => true;
+        workshop.CheckpointMode = true;
 
         TriggerProbe.Car().Enter(insideVolume);
         host.Step();
@@ -119,7 +118,7 @@ public sealed class WorkshopDoorTests : IDisposable
     [Fact]
     public void A_car_that_cannot_be_painted_is_told_so_and_the_door_stays_shut()
     {
-        WorkshopDoorLinks.IsPaintable = _ => false;
+        workshop.Paintable = false;
 
         TriggerProbe.Car().Enter(openVolume);
         host.StepSeconds(1f);
@@ -136,7 +135,7 @@ public sealed class WorkshopDoorTests : IDisposable
     public void Only_player_cars_count(string tag, bool paintable)
     {
         // An untagged collider, or a car without a definition (paintable unknown), neither opens nor is told off.
-        WorkshopDoorLinks.IsPaintable = _ => paintable ? true : null;
+        workshop.Paintable = paintable ? true : null;
 
         TriggerProbe.Car(tag: tag).Enter(openVolume);
         host.Step();
@@ -151,5 +150,24 @@ public sealed class WorkshopDoorTests : IDisposable
         volume.Transform.SetParent(root.Transform);
         volume.AddComponent<WorkshopDoorEventTrigger>().eventTriggerType = type;
         return volume;
+    }
+
+    /// <summary>The session side of a door: every car may be painted unless told otherwise (the probe car carries no
+    /// car definition of its own), and what the door asks for is written down.</summary>
+    private sealed class RecordingWorkshopHost(List<string> calls) : IWorkshopHost
+    {
+        public bool? Paintable { get; set; } = true;
+
+        public bool CheckpointMode { get; set; }
+
+        public bool? IsPaintable(Collider car) => Paintable;
+
+        public void ShowCantPaintPanel() => calls.Add("can't paint");
+
+        public bool IsCheckpointMode() => CheckpointMode;
+
+        public void RememberCurrentCheckpoint() => calls.Add("checkpoint");
+
+        public void GoToWorkshop(InfoWorkshop door) => calls.Add($"workshop {door.Id} at frame {Time.FrameCount}");
     }
 }

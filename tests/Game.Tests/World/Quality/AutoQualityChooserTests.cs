@@ -12,13 +12,14 @@ public sealed class AutoQualityChooserTests : IDisposable
     private readonly HeadlessHost host = new();
     private float realTime;
 
-    public AutoQualityChooserTests() => DeviceCapabilities.Current = () => Level1Device;
+    private readonly Probe device = new() { Reported = Level1Device };
+
+    public AutoQualityChooserTests() => host.Context.SetService<IDeviceProbe>(device);
 
     public void Dispose()
     {
         host.Dispose();
         QualitySettings.Reset();
-        DeviceCapabilities.Current = DeviceCapabilities.Desktop;
     }
 
     public static TheoryData<float, int, int, int, float, int> Devices => new()
@@ -136,7 +137,7 @@ public sealed class AutoQualityChooserTests : IDisposable
     [InlineData(0, 10)]
     public void No_step_goes_past_the_top_or_the_bottom(int level, int fps)
     {
-        DeviceCapabilities.Current = () => Level1Device with { FillRate = level == 0 ? 0f : 1e9f };
+        device.Reported = Level1Device with { FillRate = level == 0 ? 0f : 1e9f };
         var chooser = Chooser();
         host.Step();
         for (var i = 0; i < 4; i++)
@@ -177,5 +178,12 @@ public sealed class AutoQualityChooserTests : IDisposable
             realTime = i == fps ? start + 1f : start + ((float)i / fps);
             host.Step();
         }
+    }
+
+    private sealed class Probe : IDeviceProbe
+    {
+        public required DeviceCapabilities Reported { get; set; }
+
+        public DeviceCapabilities Capabilities() => Reported;
     }
 }

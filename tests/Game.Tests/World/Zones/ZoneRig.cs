@@ -57,7 +57,6 @@ internal sealed class ZoneRig : IDisposable
     {
         Host.Dispose();
         PreferenceStores.Close();
-        ZoneLinks.Reset();
         SceneLightmaps.Clear();
     }
 

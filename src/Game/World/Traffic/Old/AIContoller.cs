@@ -3,9 +3,7 @@ using System.Numerics;
 using Roamer.Engine.Core;
 using Roamer.Engine.Physics;
 using Roamer.Engine.Scenes;
-using Roamer.Game.Driving;
 using Roamer.Game.Driving.Paint;
-using Roamer.Game.Shell;
 
 namespace Roamer.Game.World.Traffic.Old;
 
@@ -80,14 +78,14 @@ public sealed class AIContoller : Behaviour
     /// <summary>Builds the pool: every car at the initial position under the cars' parent, switched off, numbered and painted.</summary>
     public void InstantiateCars()
     {
-        var session = SessionLogic();
-        var parent = session?.carsParent;
+        var session = IWaypointTrafficSession.Current;
+        var parent = session?.CarsParent;
         if (!IsAlive(parent))
         {
             parent = GameObject.Find(CarsParentName) ?? new GameObject(CarsParentName);
             if (session is not null)
             {
-                session.carsParent = parent;
+                session.CarsParent = parent;
             }
         }
 
@@ -162,6 +160,4 @@ public sealed class AIContoller : Behaviour
 
     /// <summary>Pool cars out on the road now, by looking (for tests and figures).</summary>
     public int ActiveCount() => aiCarsInstantiated.Count(c => c is not null && IsAlive(c) && c.ActiveSelf);
-
-    internal static GameLogic? SessionLogic() => Manager.Peek?.gameLogic ?? FindObjectOfType<GameLogic>();
 }

@@ -256,7 +256,7 @@ public sealed partial class CarController : Behaviour
         }
     }
 
-    private Transform? PlayerCar() => AIContoller.SessionLogic()?.instantiatedCar?.Transform;
+    private static Transform? PlayerCar() => IWaypointTrafficSession.Current?.PlayerCar;
 
     private void ChooseWay()
     {

@@ -14,22 +14,17 @@ public sealed class InstanceTraffic : Behaviour
     /// <summary>The object that carries the <see cref="AIContoller"/>, its colours and its parking spots.</summary>
     public GameObject? trafficTemplate;
 
-    /// <summary>Where the challenge session keeps the city's pool; it sets this when it is created.</summary>
-    public static Action<AIContoller?> SetAiContollerCity { get; set; } = DefaultIgnore;
-
     public AIContoller? Pool => trafficTemplate?.GetComponent<AIContoller>();
 
     /// <summary>Whether this session runs the waypoint traffic: the traffic game mode in an edition with the old traffic system.</summary>
     public static bool WaypointTrafficWanted() =>
         Manager.Peek is { gameMode: Manager.GameMode.Traffic, trafficSystem: Manager.TrafficSystem.Old };
 
-    public static void ResetHooks() => SetAiContollerCity = DefaultIgnore;
-
     protected override void Awake()
     {
-        if (AIContoller.SessionLogic() is { } session)
+        if (IWaypointTrafficSession.Current is { } session)
         {
-            session.instanceTraffic = this;
+            session.Starter = this;
         }
     }
 
@@ -37,7 +32,7 @@ public sealed class InstanceTraffic : Behaviour
     {
         if (Manager.Peek?.isChallangeAvailable == true)
         {
-            SetAiContollerCity(Pool);
+            ICityTrafficKeeper.Current?.SetAiContollerCity(Pool);
         }
     }
 
@@ -49,12 +44,12 @@ public sealed class InstanceTraffic : Behaviour
         }
 
         trafficTemplate?.SetActive(true);
-        var session = AIContoller.SessionLogic();
-        session?.trafficModeInstantiater?.SetActive(true);
+        var session = IWaypointTrafficSession.Current;
+        session?.Spawner?.SetActive(true);
         Pool?.InstantiateCars();
-        var parent = session?.carsParent ?? GameObject.Find(AIContoller.CarsParentName);
+        var parent = session?.CarsParent ?? GameObject.Find(AIContoller.CarsParentName);
         parent?.SetActive(true);
-        if (ZoneLinks.ChallengeInProgress())
+        if (ZoneHost.Current.ChallengeInProgress())
         {
             trafficTemplate?.SetActive(false);
             parent?.SetActive(false);
@@ -73,7 +68,7 @@ public sealed class InstanceTraffic : Behaviour
             trafficTemplate!.SetActive(false);
         }
 
-        var parent = AIContoller.SessionLogic()?.carsParent;
+        var parent = IWaypointTrafficSession.Current?.CarsParent;
         if (IsAlive(parent))
         {
             parent!.SetActive(false);
@@ -82,9 +77,5 @@ public sealed class InstanceTraffic : Behaviour
                 Destroy(car.GameObject);
             }
         }
-    }
-
-    private static void DefaultIgnore(AIContoller? pool)
-    {
     }
 }

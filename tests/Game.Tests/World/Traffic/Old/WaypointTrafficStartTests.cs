@@ -32,6 +32,8 @@ public sealed class WaypointTrafficStartTests : IDisposable
 
         session = new GameObject("GameLogic").AddComponent<StandInGameLogic>();
         manager.gameLogic = session;
+        // The stand-in skips the session's Awake, where a real one offers itself to the traffic.
+        host.Context.SetService<IWaypointTrafficSession>(session);
         var car = new GameObject("Car");
         session.instantiatedCar = car;
         spawner = new GameObject("TrafficSpawner") { Tag = Manager.TAG_INSTANTIATE };
@@ -50,8 +52,6 @@ public sealed class WaypointTrafficStartTests : IDisposable
 
     public void Dispose()
     {
-        ZoneLinks.Reset();
-        InstanceTraffic.ResetHooks();
         host.Dispose();
         PreferenceStores.Close();
     }
@@ -70,11 +70,11 @@ public sealed class WaypointTrafficStartTests : IDisposable
     public void In_the_traffic_mode_the_starter_switches_everything_on_and_switched_off_it_destroys_the_cars()
     {
         manager.gameMode = Manager.GameMode.Traffic;
-        AIContoller? handed = null;
-        InstanceTraffic.SetAiContollerCity = p => handed = p;
+        var keeper = new CityTrafficKeeper();
+        host.Context.SetService<ICityTrafficKeeper>(keeper);
         var starter = Starter();
         Assert.Same(starter, session.instanceTraffic);
-        Assert.Same(starter.Pool, handed);
+        Assert.Same(starter.Pool, keeper.Pool);
         host.StepFrames(1);
 
         Assert.True(traffic.ActiveSelf && spawner.ActiveSelf && parent.ActiveSelf);
@@ -91,7 +91,7 @@ public sealed class WaypointTrafficStartTests : IDisposable
     public void During_a_challenge_the_pool_is_built_but_stays_hidden()
     {
         manager.gameMode = Manager.GameMode.Traffic;
-        ZoneLinks.ChallengeInProgress = () => true;
+        host.Context.SetService<IZoneHost>(new ChallengeUnderWay());
         Starter();
         host.StepFrames(1);
 
@@ -110,5 +110,17 @@ public sealed class WaypointTrafficStartTests : IDisposable
         Assert.Empty(parent.Transform.Children);
         starter.GameObject.SetActive(false);
         Assert.False(traffic.ActiveSelf);
+    }
+
+    private sealed class CityTrafficKeeper : ICityTrafficKeeper
+    {
+        public AIContoller? Pool { get; private set; }
+
+        public void SetAiContollerCity(AIContoller? pool) => Pool = pool;
+    }
+
+    private sealed class ChallengeUnderWay : LoneZoneHost
+    {
+        public override bool ChallengeInProgress() => true;
     }
 }
