@@ -66,6 +66,40 @@ public sealed class HudPlayTests : IDisposable
     }
 
     [Fact]
+    public void Restarting_from_the_pause_menu_gives_the_new_drive_its_tilt_steering_back()
+    {
+        Manager.Instance!.controls = Manager.Controls.Acelerometer;
+        var pad = (ScriptedInputBackend)InputSystem.Ensure().Backend;
+        Tap(Key.P);
+        Assert.True(Manager.Instance.paused);
+
+        var restart = EngineObject.FindObjectsOfType<GUIGameButton>(includeInactive: true)
+            .First(b => b.function == GUIGameButton.GameButtonFunction.Restart && b.IsActiveAndEnabled);
+        var oldSession = drive.Session;
+        restart.ScriptPress();
+        drive.Host.Step();
+        restart.ScriptRelease();
+        Assert.True(
+            drive.Host.StepUntil(() => Manager.Instance.gameLogic is { IsCarReady: true } logic && logic != oldSession, maxFrames: 900),
+            "the restarted drive never came up");
+
+        pad.GamepadConnected = true;
+        pad.SetGamepadAxis(GamepadAxis.LeftX, 1f);
+        try
+        {
+            drive.Host.StepFrames(5);
+            Assert.False(Manager.Instance.paused);
+            Assert.Equal(1f, Roamer.Engine.Audio.AudioListener.Volume);
+            Assert.Equal(1f, drive.Session.dirRight);
+        }
+        finally
+        {
+            pad.SetGamepadAxis(GamepadAxis.LeftX, 0f);
+            pad.GamepadConnected = false;
+        }
+    }
+
+    [Fact]
     public void A_workshop_door_takes_the_car_to_the_workshop_and_the_drive_comes_back()
     {
         var door = new GameObject("Door").AddComponent<Roamer.Game.World.Props.InfoWorkshop>();

@@ -57,8 +57,18 @@ public sealed partial class GUIGameLogic
         Time.TimeScale = 1f;
     }
 
+    /// <summary>
+    /// A fresh drive. Restart is reached from the pause menu, so the pause is lifted as leaving for the menu does:
+    /// a drive that starts paused would ignore wheel and tilt steering, and a silenced listener would keep it mute.
+    /// </summary>
     public void Restart()
     {
+        if (Hub is { } manager)
+        {
+            manager.paused = false;
+        }
+
+        SetListenerVolume(1f);
         ShowLoading();
         Time.TimeScale = 1f;
         SceneManager.LoadSceneAsync(Manager.SCENE_GAME);
