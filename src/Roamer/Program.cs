@@ -120,6 +120,7 @@ public static class Program
 
     private static void Prepare(EngineContext context, GameRun run)
     {
+        InstallDesktopServices(DesktopUrlOpener.ForDesktop());
         PreferenceStores.Open(Application.PersistentDataPath);
         GameContent.Register(context);
         context.SetService(run.TimeServers);
@@ -134,6 +135,9 @@ public static class Program
         Environment.GetEnvironmentVariable(TimeServerList.EnvironmentVariable) is { Length: > 0 } value
             ? TimeServerList.Parse(value)
             : TimeServerList.Public;
+
+    /// <summary>The desktop forms of the phone's services that the engine reaches through the application.</summary>
+    internal static void InstallDesktopServices(DesktopUrlOpener opener) => Application.UrlOpener = opener.Open;
 
     private static bool ReachedLimit(LaunchOptions options, int frames) =>
         (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && Time.GameTime >= s - 1e-6);
