@@ -115,6 +115,65 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void Leaving_the_window_pauses_the_game_as_a_phone_app_sent_away_and_coming_back_resumes_it()
+    {
+        var xdotool = DisplayServer.FindOnPath("xdotool");
+        var xwininfo = DisplayServer.FindOnPath("xwininfo");
+        Assert.True(xdotool is not null && xwininfo is not null, "xdotool and xwininfo are needed to move the focus (apt-get install xdotool x11-utils)");
+        using var game = GameProcess.Start(new[] { "--seconds", "40" }, Environment());
+        var stdout = new System.Text.StringBuilder();
+        game.OutputDataReceived += (_, e) =>
+        {
+            lock (stdout)
+            {
+                stdout.AppendLine(e.Data);
+            }
+        };
+        game.BeginOutputReadLine();
+        _ = game.StandardError.ReadToEndAsync();
+        bool Printed(string line)
+        {
+            lock (stdout)
+            {
+                return stdout.ToString().Contains(line, StringComparison.Ordinal);
+            }
+        }
+
+        bool WaitFor(string line)
+        {
+            for (var i = 0; i < 50 && !Printed(line) && !game.HasExited; i++)
+            {
+                Thread.Sleep(200);
+            }
+
+            return Printed(line);
+        }
+
+        try
+        {
+            var window = Xdotool(xdotool!, "search", "--sync", "--name", "^Roamer$").Split('\n')[0].Trim();
+            var root = Run(xwininfo!, "-root").Split('\n').First(l => l.Contains("Window id:", StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[3];
+            Xdotool(xdotool!, "windowfocus", "--sync", window);
+            Thread.Sleep(1000);
+            Assert.False(Printed("Window left"), "the game counted itself left while it had the focus");
+
+            Xdotool(xdotool!, "windowfocus", root);
+            Assert.True(WaitFor("Window left: the game is paused in the background."), "losing the focus never reached the game");
+            Xdotool(xdotool!, "windowfocus", "--sync", window);
+            Assert.True(WaitFor("Window back in front: the game resumes."), "getting the focus back never reached the game");
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+
+            game.WaitForExit();
+        }
+    }
+
+    [DisplayFact]
     public void A_picture_of_the_car_driving_on_the_test_ground_shows_the_hud_over_it()
     {
         var script = Path.Combine(folder, "drive.txt");
@@ -144,9 +203,11 @@ public sealed class WindowTests : IDisposable
         ["ROAMER_SAVE_DIR"] = Path.Combine(folder, "save"),
     };
 
-    private string Xdotool(string xdotool, params string[] args)
+    private string Xdotool(string xdotool, params string[] args) => Run(xdotool, args);
+
+    private string Run(string tool, params string[] args)
     {
-        var info = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.Environment["DISPLAY"] = server.Display;
         foreach (var a in args)
         {
@@ -159,7 +220,7 @@ public sealed class WindowTests : IDisposable
         if (!p.WaitForExit(15000))
         {
             p.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+            throw new TimeoutException($"{Path.GetFileName(tool)} {string.Join(' ', args)} did not finish");
         }
 
         return output.Result;

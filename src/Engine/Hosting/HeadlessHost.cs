@@ -91,13 +91,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Sends OnApplicationPause to every behaviour that is on.</summary>
-    public void SetApplicationPaused(bool paused)
-    {
-        foreach (var b in Context.Behaviours.All.ToArray())
-        {
-            Context.Guard(b, x => x.RunOnApplicationPause(paused));
-        }
-    }
+    public void SetApplicationPaused(bool paused) => ApplicationPause.Send(Context, paused);
 
     /// <summary>OnApplicationQuit, then every object destroyed.</summary>
     public void Shutdown()

@@ -20,6 +20,7 @@ public sealed class WindowedHost : IDisposable
 
     private readonly FrameLoop loop;
     private readonly FramePresenter presenter = new();
+    private readonly WindowAttention attention = new();
     private bool windowOpen;
     private bool shutDown;
 
@@ -79,6 +80,7 @@ public sealed class WindowedHost : IDisposable
                 Screen.Height = Raylib.GetScreenHeight();
             }
 
+            TellWhetherTheWindowWasLeft();
             var now = clock.Elapsed.TotalSeconds;
             var delta = Math.Min(now - previous, MaxFrameDelta);
             previous = now;
@@ -102,6 +104,18 @@ public sealed class WindowedHost : IDisposable
             presenter.CaptureThisFrame = screenshotPath;
             loop.RunFrame(0);
         }
+    }
+
+    /// <summary>Focus lost or window minimised: the game hears it as a phone app sent to the background, and saves.</summary>
+    private void TellWhetherTheWindowWasLeft()
+    {
+        if (attention.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) is not { } away)
+        {
+            return;
+        }
+
+        Log.Info(away ? "Window left: the game is paused in the background." : "Window back in front: the game resumes.");
+        ApplicationPause.Send(Context, away);
     }
 
     /// <summary>One frame of <paramref name="realDelta"/> seconds, outside <see cref="Run"/> (benchmarks, tools).</summary>
