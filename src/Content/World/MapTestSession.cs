@@ -16,6 +16,7 @@ public sealed class MapTestSession : Behaviour
     protected override void Start()
     {
         var car = Car!.GameObject;
+        ZoneStreamingLayers.MakeStreamer(car);
         var zones = World!.AllZones;
         host = new ZonesAroundCar(car, zones);
         EngineContext.Current.SetService<IZoneHost>(host);

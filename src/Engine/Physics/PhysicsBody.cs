@@ -151,9 +151,11 @@ internal sealed class PhysicsBody
         Body.AllowedMotion = axes;
     }
 
-    /// <summary>Moves the body to where its object is now.</summary>
+    /// <summary>Moves the body to where its object is now; its next step tests the trigger volumes afresh.</summary>
     public void Teleport()
     {
+        // A body put somewhere and left there would otherwise count as resting and keep what it was inside before.
+        Teleported = true;
         var rot = Transform.Rotation;
         Body.Orientation = rot;
         Body.Position = Transform.Position + Vector3.Transform(CenterOfMass * Transform.LossyScale, rot);

@@ -8,7 +8,8 @@ namespace Roamer.Engine.Physics;
 /// the start of the step to where it is now, as a sphere of its smallest half-size, through the triggers near its
 /// path (found through a grid on the ground plane, a coarser one for big volumes): a body that crosses a volume within
 /// one step still gets its enter and its exit, each once. A body that stayed where it was, in a step where no trigger
-/// came, went or moved, keeps what it was inside without being tested again.
+/// came, went or moved, keeps what it was inside without being tested again. A trigger and a body on two layers
+/// that ignore each other (<see cref="Physics.IgnoreLayerCollision"/>) never pair.
 /// </summary>
 public sealed partial class PhysicsSystem
 {
@@ -338,6 +339,12 @@ public sealed partial class PhysicsSystem
         var trigger = entry.Collider;
         var key = (trigger, pb);
         var was = inside.Contains(key);
+        // Layers that pass through each other do not meet in triggers either; a pair inside goes out as unseen.
+        if (pb.PrimaryCollider is { } other && IsLayerPairIgnored(trigger.GameObject.Layer, other.GameObject.Layer))
+        {
+            return;
+        }
+
         if (!was && DistanceToSegment(entry.Center, start, end) > entry.Reach + r)
         {
             return;

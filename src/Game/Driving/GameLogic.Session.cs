@@ -10,6 +10,7 @@ using Roamer.Game.Progression.Cars;
 using Roamer.Game.Shell;
 using Roamer.Game.Shell.Settings;
 using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Zones;
 
 namespace Roamer.Game.Driving;
 
@@ -290,6 +291,7 @@ public partial class GameLogic
         }
 
         instantiatedCar = template.Instantiate();
+        ZoneStreamingLayers.MakeStreamer(instantiatedCar);
         var carInfo = instantiatedCar.GetComponent<CarInfo>() ?? instantiatedCar.AddComponent<CarInfo>();
         carInfo.Init(info);
         currentCar = instantiatedCar.Transform;

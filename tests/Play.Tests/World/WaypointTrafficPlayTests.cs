@@ -2,8 +2,10 @@ using System.Numerics;
 using Roamer.Content.World;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
+using Roamer.Engine.Physics;
 using Roamer.Game.Shell;
 using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Zones;
 using Roamer.Play.Tests.Driving;
 
 namespace Roamer.Play.Tests.World;
@@ -69,5 +71,55 @@ public sealed class WaypointTrafficPlayTests : IDisposable
         session.trafficModeInstantiater.SetActive(true);
         Assert.True(drive.Host.StepUntil(() => pool.ActiveCount() >= 4, 60 * 3), $"{pool.ActiveCount()} cars after switching on");
         Assert.Equal(pool.ActiveCount(), pool.numCars);
+    }
+
+    [Fact]
+    public void A_pool_car_leaving_a_zone_the_player_stands_in_unloads_nothing_and_entering_another_loads_nothing()
+    {
+        var pool = drive.Session.instanceTraffic!.Pool!;
+        Assert.True(drive.Host.StepUntil(() => pool.ActiveCount() >= 2, 60 * 4), $"{pool.ActiveCount()} cars out");
+        Settle();
+        var controller = Active(pool)[0];
+        var car = controller.GameObject;
+        controller.clearDistance = float.MaxValue; // kept out of the pool however far it is put
+        var (zone, unload) = drive.Session.allZones.Where(z => z.isLoaded)
+            .SelectMany(z => Volumes(z, LevelZoneTrigger.TriggerMode.TriggerForUnload).Select(v => (z, v)))
+            .First(p => Holds(p.v, car.Transform.Position) && Holds(p.v, drive.Position));
+
+        // Out of the unload volume, as a car driving off would go; the player's car stays inside.
+        PutAt(car, unload.Transform.Position + new Vector3(unload.GetComponent<BoxCollider>()!.Size.X, 0f, 0f));
+        drive.Host.StepFrames(10);
+        Settle();
+        Assert.True(zone.isLoaded, $"{car.Name} leaving made {zone.nameSceneZone} {zone.statusLevel}");
+
+        var far = drive.Session.allZones.First(z => z.isUnloaded);
+        var load = Volumes(far, LevelZoneTrigger.TriggerMode.TriggerForLoad).First();
+        PutAt(car, load.Transform.Position);
+        drive.Host.StepFrames(10);
+        Assert.True(far.isUnloaded, $"{car.Name} entering made {far.nameSceneZone} {far.statusLevel}");
+
+        PutAt(drive.Car, load.Transform.Position);
+        Assert.True(drive.Host.StepUntil(() => !far.isUnloaded, 30), "the player's car in the same volume loads the zone");
+    }
+
+    /// <summary>Until no zone streaming in holds the game frozen at a limit volume.</summary>
+    private void Settle() => Assert.True(drive.Host.StepUntil(() => Time.TimeScale > 0f, 1_000_000), "a zone load never ended");
+
+    private static IEnumerable<LevelZoneTrigger> Volumes(LevelZone zone, LevelZoneTrigger.TriggerMode mode) =>
+        zone.Transform.Children.Select(c => c.GameObject.GetComponent<LevelZoneTrigger>()).OfType<LevelZoneTrigger>().Where(t => t.triggerMode == mode);
+
+    private static bool Holds(LevelZoneTrigger volume, Vector3 p)
+    {
+        var half = volume.GetComponent<BoxCollider>()!.Size * 0.5f;
+        var d = Vector3.Abs(p - volume.Transform.Position);
+        return d.X < half.X && d.Y < half.Y && d.Z < half.Z;
+    }
+
+    private static void PutAt(GameObject car, Vector3 at)
+    {
+        var body = car.GetComponent<Rigidbody>()!;
+        body.Position = at;
+        body.Velocity = Vector3.Zero;
+        car.Transform.Position = at;
     }
 }

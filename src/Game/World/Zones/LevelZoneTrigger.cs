@@ -32,6 +32,8 @@ public sealed class LevelZoneTrigger : Behaviour
 
     private LevelZone? Zone => Transform.Parent?.GameObject.GetComponent<LevelZone>();
 
+    protected override void Awake() => ZoneStreamingLayers.MakeZoneVolume(GameObject);
+
     protected override void OnTriggerEnter(Collider other) => Zone?.ProcessTriggerEvent(this, other, true);
 
     protected override void OnTriggerExit(Collider other)
