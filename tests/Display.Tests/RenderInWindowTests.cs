@@ -33,4 +33,16 @@ public sealed class RenderInWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
         Assert.Contains($"{MapRegionChecks.Command} passed", run.Stdout, StringComparison.Ordinal);
     }
+
+    [DisplayFact]
+    public void A_fifty_kmh_crash_dents_the_drawn_body_and_a_repair_restores_it()
+    {
+        var self = typeof(RenderChecks).Assembly.Location;
+        var pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "damage");
+
+        var run = GameProcess.Run(self, new[] { CarDamageChecks.Command, pictures }, new Dictionary<string, string?> { ["DISPLAY"] = server.Display }, TimeSpan.FromMinutes(2));
+
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        Assert.Contains($"{CarDamageChecks.Command} passed", run.Stdout, StringComparison.Ordinal);
+    }
 }

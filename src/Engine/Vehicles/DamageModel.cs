@@ -11,6 +11,8 @@ public sealed class DamageModel
 {
     private readonly float[] zones = new float[4];
     private Vector3[] original = [];
+    private Vector3 boundsMin;
+    private Vector3 boundsMax;
 
     public DamageModel(Vector3 bodyHalfSize) => HalfSize = bodyHalfSize;
 
@@ -25,10 +27,16 @@ public sealed class DamageModel
     /// <summary>Impacts slower than this (m/s) leave no mark.</summary>
     public float MinImpactSpeed { get; set; } = 3f;
 
-    /// <summary>Deepest dent one impact makes, metres.</summary>
-    public float MaxDent { get; set; } = 0.18f;
+    /// <summary>Dent depth per m/s of impact speed above <see cref="MinImpactSpeed"/>, metres.</summary>
+    public float DentPerSpeed { get; set; } = 0.05f;
 
-    public float DentRadius { get; set; } = 0.7f;
+    /// <summary>Deepest dent one impact makes, metres.</summary>
+    public float MaxDent { get; set; } = 0.35f;
+
+    /// <summary>Farthest any point of the body is pushed from its shape, however often it is hit, metres.</summary>
+    public float MaxDeformation { get; set; } = 0.5f;
+
+    public float DentRadius { get; set; } = 1.1f;
 
     /// <summary>Impact speed that fills a zone's damage from 0 to 1.</summary>
     public float WreckingSpeed { get; set; } = 70f;
@@ -52,6 +60,7 @@ public sealed class DamageModel
         ArgumentNullException.ThrowIfNull(vertices);
         original = (Vector3[])vertices.Clone();
         Vertices = (Vector3[])vertices.Clone();
+        (boundsMin, boundsMax) = vertices.Length == 0 ? (-HalfSize, HalfSize) : (vertices.Aggregate(Vector3.Min), vertices.Aggregate(Vector3.Max));
     }
 
     public static DamageZone ZoneOf(Vector3 localPoint, Vector3 halfSize)
@@ -90,28 +99,34 @@ public sealed class DamageModel
             : ZoneOf(localPoint, HalfSize);
         zones[(int)zone] = MathF.Min(1f, zones[(int)zone] + ((speed - MinImpactSpeed) / WreckingSpeed));
 
-        // Push the nearby vertices along the impact, fading with distance.
-        var depth = MathF.Min(MaxDent, (speed - MinImpactSpeed) * 0.012f);
+        // The contact may lie anywhere in the overlap of the two shapes (deep inside after a fast crash): the dent
+        // centres on the struck face of the body, at the contact's place along that face.
+        var centre = OnFace(localPoint, zone);
+        var depth = MathF.Min(MaxDent, (speed - MinImpactSpeed) * DentPerSpeed);
+        var inward = FaceInward(zone);
         var push = Vector3.Normalize(localVelocity) * -1f;
-        var inward = Vector3.Normalize(-localPoint with { Y = 0f } + new Vector3(0f, 1e-4f, 0f));
-        var dir = Vector3.Normalize((push * 0.4f) + (inward * 0.6f));
+        var dir = Vector3.Normalize((inward * 0.75f) + (push * 0.25f));
         var changed = false;
         for (var i = 0; i < Vertices.Length; i++)
         {
-            var d = Vector3.Distance(Vertices[i], localPoint);
-            if (d < DentRadius)
+            var d = Vector3.Distance(original[i], centre);
+            if (d >= DentRadius)
             {
-                var f = 1f - (d / DentRadius);
-                Vertices[i] += dir * (depth * f * f);
-                // A dent never folds the panel through the car's middle.
-                var limit = original[i] * 0.6f;
-                if (MathF.Abs(Vertices[i].X) < MathF.Abs(limit.X) && MathF.Abs(original[i].X) > HalfSize.X * 0.8f)
-                {
-                    Vertices[i] = Vertices[i] with { X = limit.X };
-                }
-
-                changed = true;
+                continue;
             }
+
+            // A crumple rather than a clean press: each point of the panel gives a little more or less.
+            var f = 1f - (d / DentRadius);
+            var wrinkle = new Vector3(0f, (Crumple(original[i] * 1.7f) - 1f) * 0.8f, 0f);
+            var moved = Vertices[i] + ((dir + wrinkle) * (depth * f * f * Crumple(original[i])));
+            var offset = moved - original[i];
+            if (offset.Length() > MaxDeformation)
+            {
+                moved = original[i] + (Vector3.Normalize(offset) * MaxDeformation);
+            }
+
+            Vertices[i] = moved;
+            changed = true;
         }
 
         if (changed)
@@ -120,6 +135,38 @@ public sealed class DamageModel
         }
 
         return zone;
+    }
+
+    /// <summary>The point moved onto the struck face of the body's bounds, kept off the very top and bottom.</summary>
+    private Vector3 OnFace(Vector3 p, DamageZone zone)
+    {
+        var (min, max) = boundsMax.X > boundsMin.X ? (boundsMin, boundsMax) : (-HalfSize, HalfSize);
+        var x = Math.Clamp(p.X, min.X, max.X);
+        var z = Math.Clamp(p.Z, min.Z, max.Z);
+        var y = Math.Clamp(p.Y, min.Y + ((max.Y - min.Y) * 0.2f), min.Y + ((max.Y - min.Y) * 0.7f));
+        return zone switch
+        {
+            DamageZone.Front => new Vector3(x, y, min.Z),
+            DamageZone.Rear => new Vector3(x, y, max.Z),
+            DamageZone.Left => new Vector3(min.X, y, z),
+            _ => new Vector3(max.X, y, z),
+        };
+    }
+
+    private static Vector3 FaceInward(DamageZone zone) => zone switch
+    {
+        DamageZone.Front => Vector3.UnitZ,
+        DamageZone.Rear => -Vector3.UnitZ,
+        DamageZone.Left => Vector3.UnitX,
+        _ => -Vector3.UnitX,
+    };
+
+    /// <summary>A fixed pseudo-random factor 0.5..1.5 per point of the body, the same for every impact.</summary>
+    private static float Crumple(Vector3 p)
+    {
+        var h = (int)(p.X * 73856.093f) ^ (int)(p.Y * 19349.663f) ^ (int)(p.Z * 83492.791f);
+        h = (h ^ (h >> 13)) * 0x5bd1e995;
+        return 0.5f + ((h & 0xffff) / 65535f);
     }
 
     public void Restore()
