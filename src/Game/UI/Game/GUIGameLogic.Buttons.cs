@@ -109,6 +109,8 @@ public sealed partial class GUIGameLogic
             case Fn.RestartCircuitFromMenu:
             case Fn.BackToGameFromMenu:
             case Fn.GoToGarajeFromChallange:
+                OnChallengeButton(button.function);
+                break;
             case Fn.ScreenshotMode:
             case Fn.CancelScreenshot:
             case Fn.TakeScreenshot:

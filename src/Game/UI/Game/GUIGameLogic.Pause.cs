@@ -23,6 +23,10 @@ public sealed partial class GUIGameLogic
         UpdateGUI();
         pnPause?.SetActive(true);
         pnHud?.SetActive(false);
+        if (ChallengeLayer is { IsChallengeInProgress: true } challenges)
+        {
+            challenges.ShowPause();
+        }
         SetListenerVolume(0f);
         if (manager?.gameMode != Manager.GameMode.Multiplayer)
         {
@@ -51,6 +55,11 @@ public sealed partial class GUIGameLogic
             {
                 Shell.Settings.SettingsManager.SetMusicVolume(btSliderVolume.Value);
             }
+        }
+
+        if (ChallengeLayer is { IsChallengeInProgress: true } challenges)
+        {
+            challenges.ResumePause();
         }
 
         logic?.ResetCarInput();

@@ -127,6 +127,8 @@ public sealed partial class GUIGameLogic : GUILogic
         {
             ScreenRegistry.guiGameLogic = this;
         }
+
+        RegisterChallengeServices();
     }
 
     protected override void OnEnable()
@@ -196,6 +198,8 @@ public sealed partial class GUIGameLogic : GUILogic
         {
             lbOdometer.Text = Converter.MetersToCurrentUnits(MetersDriven, false, true);
         }
+
+        FollowRadarPointer();
     }
 
     /// <summary>Everything that is not refreshed every frame: distance, units, next car, settings, task badges.</summary>
@@ -249,6 +253,11 @@ public sealed partial class GUIGameLogic : GUILogic
         if (nextCarByDistance is not null && lbDistance is not null)
         {
             lbDistance.Text = Localization.Format(DISTANCE_LEFT, DistanceLeftText(nextCarByDistance));
+        }
+
+        if (Hub?.isChallangeAvailable ?? false)
+        {
+            ChallengeLayer?.UpdateChallangeUnitLabels();
         }
     }
 

@@ -1,0 +1,42 @@
+using Roamer.Engine.Core;
+using Roamer.Game.Challenges;
+using Roamer.Game.Challenges.Checkpoints;
+using Roamer.Game.Shell;
+
+namespace Roamer.Game.Driving;
+
+/// <summary>The driving session's share of the challenges: the challenge session it hosts, and the checkpoint ring of the checkpoint game mode.</summary>
+public partial class GameLogic
+{
+    /// <summary>The challenge session of this scene; it registers itself when it starts.</summary>
+    public ChallangeModeManager? challangeModeManager;
+
+    /// <summary>The checkpoint ring of the checkpoint game mode, once made.</summary>
+    public GameObject? checkPointPrefab;
+
+    partial void InitCheckpoints()
+    {
+        if (Manager.Peek?.checkPointPrefab is not { } template)
+        {
+            Log.Warning("The checkpoint game mode has no checkpoint ring in this build.");
+            return;
+        }
+
+        checkPointPrefab = template.Instantiate();
+        ReloadCheckPoints();
+    }
+
+    /// <summary>Shows the ring's marker the player reached last (kept across a workshop visit).</summary>
+    public void ReloadCheckPoints()
+    {
+        if (checkPointPrefab?.GetComponentInChildren<CheckpointLogic>(includeInactive: true) is not { } logic || logic.checkpointsSorted.Length == 0)
+        {
+            return;
+        }
+
+        var next = Math.Clamp(Manager.Peek?.currentCheckPoint ?? 0, 0, logic.checkpointsSorted.Length - 1);
+        logic.checkpointsSorted[logic.actualIndex].GameObject.SetActive(false);
+        logic.checkpointsSorted[next].GameObject.SetActive(true);
+        logic.actualIndex = next;
+    }
+}
