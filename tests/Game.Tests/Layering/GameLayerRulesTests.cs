@@ -9,8 +9,12 @@ namespace Roamer.Game.Tests.Layering;
 /// reach, and blocking, wall-clock, console and process calls are banned. A small probe project built with the same
 /// rules shows each call fails to compile, line by line.
 /// </summary>
+[Collection(Name)]
 public sealed class GameLayerRulesTests
 {
+    // Starts no host: it runs beside the tests that do.
+    private const string Name = "layering probe";
+
     /// <summary>One line of the probe: a call, and the compiler errors that may reject it (none: it must build).</summary>
     private sealed record ProbeLine(string Name, string Code, params string[] Errors);
 

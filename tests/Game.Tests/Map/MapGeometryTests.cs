@@ -4,8 +4,7 @@ using Roamer.Content.Map.Geometry;
 
 namespace Roamer.Game.Tests.Map;
 
-[Collection(MapCollection.Name)]
-public sealed class MapGeometryTests
+public sealed class MapGeometryTests : IClassFixture<MapFixture>
 {
     private readonly MapData map;
     private readonly Dictionary<string, ZoneGeometry> zones;

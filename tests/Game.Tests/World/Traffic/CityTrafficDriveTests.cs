@@ -6,8 +6,7 @@ using Xunit.Abstractions;
 namespace Roamer.Game.Tests.World.Traffic;
 
 /// <summary>Lane traffic on the generated city with the player's stand-in driving about.</summary>
-[Collection(MapCollection.Name)]
-public sealed class CityTrafficDriveTests(MapFixture fixture, ITestOutputHelper output)
+public sealed class CityTrafficDriveTests(MapFixture fixture, ITestOutputHelper output) : IClassFixture<MapFixture>
 {
     [Fact]
     public void Three_minutes_around_the_city_keep_every_car_on_the_road_moving_and_apart()

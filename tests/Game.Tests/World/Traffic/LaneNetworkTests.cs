@@ -10,8 +10,7 @@ using Roamer.Game.Tests.Map;
 namespace Roamer.Game.Tests.World.Traffic;
 
 /// <summary>The city's lane network as built from the road graph, and where the spawner may put cars on it.</summary>
-[Collection(MapCollection.Name)]
-public sealed class LaneNetworkTests(MapFixture fixture)
+public sealed class LaneNetworkTests(MapFixture fixture) : IClassFixture<MapFixture>
 {
     [Fact]
     public void The_city_network_is_joined_up_finely_sampled_and_keeps_the_lights()
@@ -119,8 +118,7 @@ public sealed class LaneNetworkTests(MapFixture fixture)
 }
 
 /// <summary>The waypoint traffic's paths and crossings laid on the city's road graph.</summary>
-[Collection(MapCollection.Name)]
-public sealed class WaypointNetworkTests(MapFixture fixture) : IDisposable
+public sealed class WaypointNetworkTests(MapFixture fixture) : IClassFixture<MapFixture>, IDisposable
 {
     private readonly HeadlessHost host = new();
 

@@ -8,8 +8,7 @@ using Xunit.Abstractions;
 namespace Roamer.Game.Tests.World.Traffic;
 
 /// <summary>How busy the game's lane traffic is where the player drives, and where new cars appear.</summary>
-[Collection(MapCollection.Name)]
-public sealed class TrafficDensityTests(MapFixture fixture, ITestOutputHelper output)
+public sealed class TrafficDensityTests(MapFixture fixture, ITestOutputHelper output) : IClassFixture<MapFixture>
 {
     private const float WarmUpSeconds = 30f;
 
