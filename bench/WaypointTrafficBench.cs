@@ -11,7 +11,7 @@ using Roamer.Engine.Physics;
 using Roamer.Engine.Scenes;
 using Roamer.Engine.Storage;
 using Roamer.Game.Shell;
-using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Traffic.Waypoint;
 
 namespace Roamer.Bench;
 

@@ -12,7 +12,7 @@ using Roamer.Game.Driving.Cameras;
 using Roamer.Game.Driving.Effects;
 using Roamer.Game.Shell;
 using Roamer.Game.World.Quality;
-using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Traffic.Waypoint;
 
 namespace Roamer.Content.Scenes;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Roamer.Content.Map;
 using Roamer.Content.Map.Roads;
 using Roamer.Engine.Core;
-using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Traffic.Waypoint;
 
 namespace Roamer.Content.Traffic;
 

@@ -7,7 +7,7 @@ using Roamer.Engine.Scenes;
 using Roamer.Engine.Traffic;
 using Roamer.Engine.Vehicles;
 using Roamer.Game.World.Traffic;
-using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Traffic.Waypoint;
 
 namespace Roamer.Content.Traffic;
 

@@ -6,7 +6,7 @@ using Roamer.Engine.Core;
 using Roamer.Engine.Physics;
 using Roamer.Engine.Rendering;
 using Roamer.Game.Driving.Paint;
-using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Traffic.Waypoint;
 
 namespace Roamer.Content.Traffic;
 

@@ -7,7 +7,7 @@ using Roamer.Game.Driving.Vehicle;
 using Roamer.Game.Progression.Cars;
 using Roamer.Game.Shell;
 using Roamer.Game.World.Traffic;
-using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Traffic.Waypoint;
 
 namespace Roamer.Game.Challenges;
 

@@ -9,7 +9,7 @@ using Roamer.Game.Driving.Vehicle;
 using Roamer.Game.Progression.Cars;
 using Roamer.Game.Shell;
 using Roamer.Game.Shell.Settings;
-using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Traffic.Waypoint;
 using Roamer.Game.World.Zones;
 
 namespace Roamer.Game.Driving;

@@ -2,7 +2,7 @@ using Roamer.Engine.Core;
 using Roamer.Engine.Scenes;
 using Roamer.Game.Shell;
 using Roamer.Game.World.Traffic;
-using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Traffic.Waypoint;
 
 namespace Roamer.Game.Driving;
 

@@ -4,7 +4,7 @@ using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Physics;
 using Roamer.Game.Shell;
-using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Traffic.Waypoint;
 using Roamer.Game.World.Zones;
 using Roamer.Play.Tests.Driving;
 

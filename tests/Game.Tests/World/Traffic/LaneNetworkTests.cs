@@ -128,8 +128,8 @@ public sealed class WaypointNetworkTests(MapFixture fixture) : IClassFixture<Map
     public void Every_city_road_gets_a_linked_path_ending_at_crossings_and_signalled_junctions_get_light_groups()
     {
         var root = WaypointNetworkBuilder.Build(fixture.Map.Roads, MapRegions.City);
-        var crossings = root.GetComponentsInChildren<Roamer.Game.World.Traffic.Old.Crossing>();
-        var waypoints = root.GetComponentsInChildren<Roamer.Game.World.Traffic.Old.TrafficWaypoint>();
+        var crossings = root.GetComponentsInChildren<Roamer.Game.World.Traffic.Waypoint.Crossing>();
+        var waypoints = root.GetComponentsInChildren<Roamer.Game.World.Traffic.Waypoint.TrafficWaypoint>();
         Assert.True(waypoints.Length > 200);
         foreach (var w in waypoints)
         {
@@ -146,7 +146,7 @@ public sealed class WaypointNetworkTests(MapFixture fixture) : IClassFixture<Map
         {
             foreach (var exit in new[] { c.way1, c.way2, c.way3, c.way4 }.OfType<Roamer.Engine.Core.Transform>())
             {
-                var w = exit.GetComponent<Roamer.Game.World.Traffic.Old.TrafficWaypoint>()!;
+                var w = exit.GetComponent<Roamer.Game.World.Traffic.Waypoint.TrafficWaypoint>()!;
                 Assert.Equal(c.Transform, exit.Name == "1" ? w.way_before : w.way_next);
             }
         }

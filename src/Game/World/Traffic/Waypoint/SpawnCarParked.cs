@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roamer.Engine.Core;
 
-namespace Roamer.Game.World.Traffic.Old;
+namespace Roamer.Game.World.Traffic.Waypoint;
 
 /// <summary>A parking spot of the waypoint traffic (a child of the pool's object): a pool car is parked here when the spot is clear.</summary>
 public sealed class SpawnCarParked : Behaviour

@@ -4,9 +4,9 @@ using Roamer.Content.Traffic;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Physics;
-using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Traffic.Waypoint;
 
-namespace Roamer.Game.Tests.World.Traffic.Old;
+namespace Roamer.Game.Tests.World.Traffic.Waypoint;
 
 /// <summary>Pool cars of the waypoint traffic driving straight paths on flat ground.</summary>
 public sealed class WaypointCarTests : IDisposable

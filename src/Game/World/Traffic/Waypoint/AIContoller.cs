@@ -5,7 +5,7 @@ using Roamer.Engine.Physics;
 using Roamer.Engine.Scenes;
 using Roamer.Game.Driving.Paint;
 
-namespace Roamer.Game.World.Traffic.Old;
+namespace Roamer.Game.World.Traffic.Waypoint;
 
 /// <summary>
 /// The waypoint traffic's fixed pool of cars and its shared settings. The cars are made once, under the object

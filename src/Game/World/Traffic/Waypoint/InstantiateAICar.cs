@@ -1,7 +1,7 @@
 using Roamer.Engine.Core;
 using Roamer.Engine.Physics;
 
-namespace Roamer.Game.World.Traffic.Old;
+namespace Roamer.Game.World.Traffic.Waypoint;
 
 /// <summary>
 /// The waypoint traffic's spawner, on a child of the player's car tagged "InstantiateAI". Four times a second it

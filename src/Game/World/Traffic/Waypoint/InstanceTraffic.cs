@@ -2,7 +2,7 @@ using Roamer.Engine.Core;
 using Roamer.Game.Shell;
 using Roamer.Game.World.Zones;
 
-namespace Roamer.Game.World.Traffic.Old;
+namespace Roamer.Game.World.Traffic.Waypoint;
 
 /// <summary>
 /// Starts the waypoint traffic of the driving scene in the traffic game mode: switches the pool's object and the

@@ -3,7 +3,7 @@ using Roamer.Engine.Core;
 using Roamer.Engine.Physics;
 using Roamer.Engine.Traffic;
 
-namespace Roamer.Game.World.Traffic.Old;
+namespace Roamer.Game.World.Traffic.Waypoint;
 
 /// <summary>
 /// One point of a waypoint path: its neighbours along the path, its light (set by the crossing that controls it)
@@ -12,7 +12,7 @@ namespace Roamer.Game.World.Traffic.Old;
 /// </summary>
 public sealed class TrafficWaypoint : Behaviour
 {
-    public const string TrafficLayer = Old.TrafficLayer.Name;
+    public const string TrafficLayer = Waypoint.TrafficLayer.Name;
 
     public enum TrafficDensity
     {

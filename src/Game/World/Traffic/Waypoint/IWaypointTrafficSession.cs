@@ -1,6 +1,6 @@
 using Roamer.Engine.Core;
 
-namespace Roamer.Game.World.Traffic.Old;
+namespace Roamer.Game.World.Traffic.Waypoint;
 
 /// <summary>
 /// What the waypoint traffic needs of the driving session: where its starter and its cars' parent are kept, the

@@ -1,6 +1,6 @@
 using Roamer.Engine.Core;
 
-namespace Roamer.Game.World.Traffic.Old;
+namespace Roamer.Game.World.Traffic.Waypoint;
 
 /// <summary>
 /// A junction of the waypoint traffic: its exits, and with <see cref="trafficControl"/> the light groups that take

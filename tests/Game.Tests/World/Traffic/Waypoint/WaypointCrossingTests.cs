@@ -1,9 +1,9 @@
 using System.Numerics;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
-using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Traffic.Waypoint;
 
-namespace Roamer.Game.Tests.World.Traffic.Old;
+namespace Roamer.Game.Tests.World.Traffic.Waypoint;
 
 /// <summary>How a waypoint car picks a crossing exit and follows the exit's path, without physics.</summary>
 public sealed class WaypointCrossingTests : IDisposable

@@ -1,7 +1,7 @@
 using Roamer.Engine.Core;
 using Roamer.Engine.Rendering;
 
-namespace Roamer.Game.World.Traffic.Old;
+namespace Roamer.Game.World.Traffic.Waypoint;
 
 /// <summary>
 /// A traffic light of the waypoint traffic: every 0.4 s, from 0.4 s after it is switched on, its lamp shows the

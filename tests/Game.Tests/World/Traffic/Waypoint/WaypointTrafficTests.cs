@@ -6,9 +6,9 @@ using Roamer.Engine.Rendering;
 using Roamer.Engine.Scenes;
 using Roamer.Engine.Traffic;
 using Roamer.Game.Driving.Paint;
-using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Traffic.Waypoint;
 
-namespace Roamer.Game.Tests.World.Traffic.Old;
+namespace Roamer.Game.Tests.World.Traffic.Waypoint;
 
 /// <summary>The waypoint traffic's crossings, spawn points, spawner and pool, on small fixtures without cars that drive.</summary>
 public sealed class WaypointTrafficTests : IDisposable

@@ -3,7 +3,7 @@ using Roamer.Engine.Audio;
 using Roamer.Engine.Core;
 using Roamer.Engine.Vehicles;
 
-namespace Roamer.Game.World.Traffic.Old;
+namespace Roamer.Game.World.Traffic.Waypoint;
 
 /// <summary>
 /// A pool car of the waypoint traffic. Every frame it looks out with three sensor rays, follows its waypoints,

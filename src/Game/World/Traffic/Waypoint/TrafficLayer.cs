@@ -1,7 +1,7 @@
 using Roamer.Engine.Core;
 using Roamer.Game.Shell;
 
-namespace Roamer.Game.World.Traffic.Old;
+namespace Roamer.Game.World.Traffic.Waypoint;
 
 /// <summary>
 /// The layer "Traffic": the waypoint cars' body and wheel objects live on it, and spawn points look on it for cars

@@ -4,7 +4,7 @@ using Roamer.Engine.Input;
 using Roamer.Engine.Physics;
 using Roamer.Engine.Vehicles;
 
-namespace Roamer.Game.World.Traffic.Old;
+namespace Roamer.Game.World.Traffic.Waypoint;
 
 /// <summary>A pool car's driving: sensing and steering every frame, the controller's inputs and gearbox every physics step.</summary>
 public sealed partial class CarController

@@ -5,10 +5,10 @@ using Roamer.Engine.Storage;
 using Roamer.Game.Shell;
 using Roamer.Game.Shell.Settings;
 using Roamer.Game.Tests.UI.Game;
-using Roamer.Game.World.Traffic.Old;
+using Roamer.Game.World.Traffic.Waypoint;
 using Roamer.Game.World.Zones;
 
-namespace Roamer.Game.Tests.World.Traffic.Old;
+namespace Roamer.Game.Tests.World.Traffic.Waypoint;
 
 /// <summary>The waypoint traffic's start in the driving scene and its switching off, with the session manager and a stand-in session.</summary>
 public sealed class WaypointTrafficStartTests : IDisposable

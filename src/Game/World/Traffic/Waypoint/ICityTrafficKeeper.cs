@@ -1,6 +1,6 @@
 using Roamer.Engine.Core;
 
-namespace Roamer.Game.World.Traffic.Old;
+namespace Roamer.Game.World.Traffic.Waypoint;
 
 /// <summary>Where the challenge session keeps the city's waypoint traffic pool; it offers this on the running game.</summary>
 public interface ICityTrafficKeeper
