@@ -12,6 +12,7 @@ public static class CarTemplates
     public static readonly IReadOnlyList<CarDesign> Designs = new[]
     {
         Hatchback.Design, Saloon.Design, Van.Design, Pickup.Design, Muscle.Design, OffRoader.Design, Rally.Design, Sports.Design,
+        Roadster.Design, Estate.Design, Taxi.Design, Camper.Design, HotHatch.Design, Supercar.Design, Classic.Design,
     };
 
     private static readonly Dictionary<string, Template> Cache = new(StringComparer.Ordinal);

@@ -3,9 +3,10 @@ using Roamer.Game.Progression.Cars;
 namespace Roamer.Content.Cars.Catalogue;
 
 /// <summary>
-/// The starting car catalogue, in display order. The first car is the starting car (owned from the start, id 1, the
-/// one the distance unlocks skip); then cars unlocked by driving, by a rewarded video, by collectables, by each
-/// challenge kind and by the daily reward streak.
+/// The car catalogue, in display order. The first car is the starting car (owned from the start, id 1, the one the
+/// distance unlocks skip); then cars unlocked by driving, by a rewarded video, by collectables (each with a short
+/// distance too, so the pick-up that completes the set unlocks the car on the spot), by each challenge kind and by
+/// the daily reward streak. A collectables car asks for every pick-up of its kind on the map.
 /// </summary>
 public static class CarCatalogueData
 {
@@ -21,6 +22,13 @@ public static class CarCatalogueData
         Car("OffRoader", 6, price: 0f) with { ChallegeRewardType = ChallengeRewardType.TRIAL },
         Car("Rally", 7, price: 0f) with { ChallegeRewardType = ChallengeRewardType.RADAR, Purchasable = true },
         Car("Sports", 8, price: 0f) with { DailyReward = true },
+        Car("Roadster", 9, price: 12_000f),
+        Car("Estate", 10, price: 1_000f) with { CollectableType = "Vorrin", Quantity = 12 },
+        Car("Taxi", 11, price: 0f) with { Purchasable = true },
+        Car("Camper", 12, price: 2_000f) with { CollectableType = "Caskel", Quantity = 11 },
+        Car("HotHatch", 13, price: 30_000f) with { CollectableType = "Tessane", Quantity = 12 },
+        Car("Supercar", 14, price: 0f) with { ChallegeRewardType = ChallengeRewardType.CRASHABLE },
+        Car("Classic", 15, price: 60_000f),
     };
 
     public static CarCatalogueEntry? FindById(int id) => Entries.FirstOrDefault(e => e.Id == id);
