@@ -44,6 +44,7 @@ public static class GameHud
 
         root.GameObject.AddComponent<HudKeyBindings>();
         root.GameObject.AddComponent<ModeSteering>();
+        root.GameObject.AddComponent<CollectablesHudLink>();
         return root.GameObject;
     }
 
@@ -229,7 +230,7 @@ public static class GameHud
         hud.pnCarUnlocked = unlocked;
 
         var found = Notice(parent, "PnCollectablesLeft", new Vector2(640, 130), new Vector2(240, 70), null);
-        hud.spCollectableLeft = UIBuilder.Sprite(found.Transform, "SpCollectableLeft", "star", new Vector2(-60, 0), new Vector2(44, 44), Accent, depth: 22, atlas: Icons);
+        hud.spCollectableLeft = UIBuilder.Sprite(found.Transform, "SpCollectableLeft", "star", new Vector2(-60, 0), new Vector2(44, 44), Color.White, depth: 22, atlas: Icons);
         hud.lbCollectablesLeft = Text(found.Transform, "LbCollectablesLeft", new Vector2(26, 0), new Vector2(130, 40), 34, Color.White, "0/0", depth: 22);
         hud.pnCollectablesLeft = found;
 

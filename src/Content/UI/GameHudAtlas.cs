@@ -28,6 +28,7 @@ public static class GameHudAtlas
             atlas.Add(car.IconName, 192, 96, c => PaintCar(c, car.DefaultColor));
         }
 
+        ProgressionAtlas.AddKindIcons(atlas);
         atlas.Add("icon_camera", 64, 64, c =>
         {
             c.FillRoundedRect(6, 18, 52, 36, 7, W);

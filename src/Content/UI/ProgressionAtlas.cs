@@ -59,11 +59,7 @@ public static class ProgressionAtlas
     private static UIAtlas Create()
     {
         var atlas = new UIAtlas("Progression", 512, 512);
-        atlas.Add("NoCollectable", 64, 64, c => c.FillRing(32, 32, 26, 5, W.WithAlpha(0.5f)));
-        foreach (var kind in Kinds)
-        {
-            atlas.Add(Collectables.GetIconNameFor(kind), 64, 64, c => PaintKind(c, kind));
-        }
+        AddKindIcons(atlas);
 
         atlas.Add("lock", 64, 64, c =>
         {
@@ -113,6 +109,16 @@ public static class ProgressionAtlas
             c.FillRoundedRect(34, 34, 24, 24, 5, W);
         });
         return atlas;
+    }
+
+    /// <summary>Adds every kind's icon (and the none icon) to an atlas: the HUD's holds them too.</summary>
+    public static void AddKindIcons(UIAtlas atlas)
+    {
+        atlas.Add("NoCollectable", 64, 64, c => c.FillRing(32, 32, 26, 5, W.WithAlpha(0.5f)));
+        foreach (var kind in Kinds)
+        {
+            atlas.Add(Collectables.GetIconNameFor(kind), 64, 64, c => PaintKind(c, kind));
+        }
     }
 
     private static void PaintKind(UIPixelCanvas c, Kind kind)

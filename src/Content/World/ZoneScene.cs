@@ -184,6 +184,7 @@ public static class ZoneScene
         }
 
         infoZone.infoWorkshopArray = doors.ToArray();
+        Pickups.PickupBuilder.Build(root, info.Name);
         yield return 1f;
     }
 

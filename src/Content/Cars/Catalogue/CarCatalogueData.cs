@@ -23,7 +23,7 @@ public static class CarCatalogueData
         Car("Rally", 7, price: 0f) with { ChallegeRewardType = ChallengeRewardType.RADAR, Purchasable = true },
         Car("Sports", 8, price: 0f) with { DailyReward = true },
         Car("Roadster", 9, price: 12_000f),
-        Car("Estate", 10, price: 1_000f) with { CollectableType = "Vorrin", Quantity = 12 },
+        Car("Estate", 10, price: 1_000f) with { CollectableType = "ORL", Quantity = 11 },
         Car("Taxi", 11, price: 0f) with { Purchasable = true },
         Car("Camper", 12, price: 2_000f) with { CollectableType = "Caskel", Quantity = 11 },
         Car("HotHatch", 13, price: 30_000f) with { CollectableType = "Tessane", Quantity = 12 },

@@ -19,5 +19,5 @@ public static class CarCollectables
     private static Shell.Stats.StatsManager? Stats => Shell.Manager.Peek?.stats;
 
     /// <summary>Sprite name of a kind's icon in the HUD's atlas.</summary>
-    public static string IconName(Kind kind) => "collectable_" + kind.ToString().ToLowerInvariant();
+    public static string IconName(Kind kind) => Progression.Collectables.Collectables.GetIconNameFor(kind);
 }
