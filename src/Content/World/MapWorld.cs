@@ -33,7 +33,7 @@ public static class MapWorld
         var first = zones.First(z => z.nameSceneZone == ZoneLayout.City);
         var light = SunAndMoon();
         Sky();
-        zonesParent.AddComponent<MapSurfaceService>();
+        zonesParent.AddComponent<MapServices>();
         return new MapWorldInfo(zones, first, first.spawnTransformZone!, light);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roamer.Engine.Audio;
 using Roamer.Engine.Core;
+using Roamer.Engine.Physics;
 using Roamer.Game.Shell;
 using Roamer.Game.Shell.Settings;
 using Roamer.Game.UI;
@@ -87,7 +88,10 @@ public partial class GameLogic
         manager?.taskManager?.taskDistance1?.AddProgress(meters);
     }
 
-    /// <summary>Lifts the car 3 m from where it is and levels it on its current heading.</summary>
+    /// <summary>
+    /// Frees the car: on the nearest clear place of a road lane, facing along it, where the world knows its roads;
+    /// elsewhere lifted 3 m from where it is and levelled on its current heading.
+    /// </summary>
     public void Reset()
     {
         if (currentCar is null)
@@ -95,8 +99,18 @@ public partial class GameLogic
             return;
         }
 
-        var heading = currentCar.EulerAngles.Y;
-        currentCar.SetPositionAndRotation(currentCar.Position + new Vector3(0f, RESET_LIFT, 0f), MathUtil.FromEulerDegrees(0f, heading, 0f));
+        var spots = EngineContext.Current.GetService<IResetSpots>();
+        var half = (instantiatedCar?.GetComponent<BoxCollider>()?.Size ?? new Vector3(1.8f, 1.4f, 4.4f)) * 0.5f;
+        if (spots is not null && spots.TryFindSpot(currentCar, half, out var position, out var rotation))
+        {
+            currentCar.SetPositionAndRotation(position, rotation);
+        }
+        else
+        {
+            var heading = currentCar.EulerAngles.Y;
+            currentCar.SetPositionAndRotation(currentCar.Position + new Vector3(0f, RESET_LIFT, 0f), MathUtil.FromEulerDegrees(0f, heading, 0f));
+        }
+
         CarPart<ICarPlacement>()?.Teleported();
     }
 
