@@ -118,11 +118,22 @@ public partial class GameLogic
 
     public void NextCamera() => CarPart<IViewSet>()?.NextView();
 
-    public bool ChangeAbs() => ToggleAid(a => a.Abs = !a.Abs, a => a.Abs);
+    public bool ChangeAbs() => ToggleAid(PreferenceKeys.Abs, a => a.Abs = !a.Abs, a => a.Abs);
 
-    public bool ChangeEsp() => ToggleAid(a => a.Esp = !a.Esp, a => a.Esp);
+    public bool ChangeEsp() => ToggleAid(PreferenceKeys.Esp, a => a.Esp = !a.Esp, a => a.Esp);
 
-    public bool ChangeTc() => ToggleAid(a => a.Tc = !a.Tc, a => a.Tc);
+    public bool ChangeTc() => ToggleAid(PreferenceKeys.Tc, a => a.Tc = !a.Tc, a => a.Tc);
+
+    /// <summary>The player's stored ABS, TC and ESP switches onto the current car (every car gets them).</summary>
+    public void ApplyStoredDriveAids()
+    {
+        if (CarPart<IDriveAids>() is { } aids)
+        {
+            aids.Abs = SettingsManager.GetDriveAid(PreferenceKeys.Abs);
+            aids.Tc = SettingsManager.GetDriveAid(PreferenceKeys.Tc);
+            aids.Esp = SettingsManager.GetDriveAid(PreferenceKeys.Esp);
+        }
+    }
 
     public void SetUnits(SettingsManager.Units units) => SettingsManager.SetUnits(units);
 
@@ -170,7 +181,7 @@ public partial class GameLogic
 
     private static SettingsManager.Units Units => Manager.Peek?.units ?? SettingsManager.GetUnits();
 
-    private bool ToggleAid(Action<IDriveAids> toggle, Func<IDriveAids, bool> read)
+    private bool ToggleAid(string key, Action<IDriveAids> toggle, Func<IDriveAids, bool> read)
     {
         var aids = CarPart<IDriveAids>();
         if (aids is null)
@@ -179,6 +190,8 @@ public partial class GameLogic
         }
 
         toggle(aids);
-        return read(aids);
+        var on = read(aids);
+        SettingsManager.SetDriveAid(key, on);
+        return on;
     }
 }

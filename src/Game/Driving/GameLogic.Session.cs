@@ -95,12 +95,7 @@ public partial class GameLogic
         var manager = Manager.Peek;
         manager?.stats?.DistanceInitData();
         manager?.taskManager?.StartingSaveDataRewardsLoop();
-        if (CarPart<IDriveAids>() is { } aids)
-        {
-            aids.Abs = true;
-            aids.Tc = true;
-            aids.Esp = true;
-        }
+        ApplyStoredDriveAids();
 
         if (IsAlive(instantiatedCar) && instantiatedCar!.GetComponentInChildren<CarLightRay>(includeInactive: true) is { } lightRay)
         {
@@ -320,6 +315,7 @@ public partial class GameLogic
 
         StopCarDead();
         EnableCarParts();
+        ApplyStoredDriveAids();
     }
 
     private IEnumerator StartUp()

@@ -18,11 +18,15 @@ namespace Roamer.Play.Tests.Driving;
 /// </summary>
 internal sealed class DrivingSession : IDisposable
 {
-    private readonly string saveFolder = Path.Combine(Path.GetTempPath(), "roamer-drive-" + Guid.NewGuid().ToString("N"));
+    private readonly string saveFolder;
+    private readonly bool ownsSave;
 
-    public DrivingSession(bool onTheMap = false, bool traffic = false)
+    /// <param name="saveFolder">Saved data to play on (kept afterwards); a fresh one that goes with the session when not given.</param>
+    public DrivingSession(bool onTheMap = false, bool traffic = false, string? saveFolder = null)
     {
-        PreferenceStores.Open(saveFolder);
+        ownsSave = saveFolder is null;
+        this.saveFolder = saveFolder ?? Path.Combine(Path.GetTempPath(), "roamer-drive-" + Guid.NewGuid().ToString("N"));
+        PreferenceStores.Open(this.saveFolder);
         Host = new HeadlessHost();
         GameContent.Register(Host.Context);
         Host.Boot(Manager.SCENE_LOADING);
@@ -62,6 +66,11 @@ internal sealed class DrivingSession : IDisposable
     {
         Host.Dispose();
         PreferenceStores.Close();
+        if (!ownsSave)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(saveFolder, recursive: true);

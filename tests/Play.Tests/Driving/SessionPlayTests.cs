@@ -6,6 +6,7 @@ using Roamer.Game.Driving.Cameras;
 using Roamer.Game.Driving.Effects;
 using Roamer.Game.Driving.Vehicle;
 using Roamer.Game.Shell;
+using Roamer.Game.Shell.Settings;
 
 namespace Roamer.Play.Tests.Driving;
 
@@ -90,5 +91,39 @@ public sealed class SessionPlayTests
         Assert.True(holder!.GameObject.GetComponent<AudioSource>()!.IsPlaying);
 
         Assert.True(game.DriveUntil(() => !EngineObject.IsAlive(holder.GameObject), 3f));
+    }
+
+    [Fact]
+    public void Driving_aids_switched_off_stay_off_on_the_next_car_and_after_a_relaunch()
+    {
+        var save = Path.Combine(Path.GetTempPath(), "roamer-aids-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new DrivingSession(saveFolder: save))
+            {
+                Assert.False(game.Session.ChangeAbs());
+                Assert.False(game.Session.ChangeEsp());
+                game.Session.InstantiateCar(Manager.Instance!.carsInfoPrefabs[^1], null);
+                game.Host.StepSeconds(0.5f);
+                var swapped = game.Car.GetComponent<PlayerCarParts>()!;
+                Assert.False(swapped.Abs);
+                Assert.True(swapped.Tc);
+                Assert.False(swapped.Esp);
+                Assert.Equal(0, Roamer.Engine.Storage.PlayerPrefs.GetInt(PreferenceKeys.Abs, -1));
+            }
+
+            using (var relaunched = new DrivingSession(saveFolder: save))
+            {
+                var parts = relaunched.Car.GetComponent<PlayerCarParts>()!;
+                Assert.False(parts.Abs);
+                Assert.True(parts.Tc);
+                Assert.False(parts.Esp);
+                Assert.True(relaunched.Session.ChangeAbs());
+            }
+        }
+        finally
+        {
+            Directory.Delete(save, recursive: true);
+        }
     }
 }

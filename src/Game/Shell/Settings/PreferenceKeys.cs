@@ -9,6 +9,9 @@ public static class PreferenceKeys
     public const string Units = "keyUnits";
     public const string Language = "language";
     public const string MusicVolume = "keyMusicVolume";
+    public const string Abs = "keyAbs";
+    public const string Tc = "keyTc";
+    public const string Esp = "keyEsp";
     public const string Rate = "keyRate";
     public const string UpdateNededCounter = "keyUpdateNededCounter";
     public const string PlayerName = "playername";

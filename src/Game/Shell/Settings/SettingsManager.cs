@@ -67,6 +67,11 @@ public static partial class SettingsManager
         PlayerPrefs.SetInt(PreferenceKeys.Control, (int)next);
     }
 
+    /// <summary>A driving aid's switch (<see cref="PreferenceKeys.Abs"/>, <see cref="PreferenceKeys.Tc"/>, <see cref="PreferenceKeys.Esp"/>): 1 on, 0 off, on until set.</summary>
+    public static bool GetDriveAid(string key) => PlayerPrefs.GetInt(key, 1) != 0;
+
+    public static void SetDriveAid(string key, bool on) => PlayerPrefs.SetInt(key, on ? 1 : 0);
+
     public static Units GetUnits() => (Units)PlayerPrefs.GetInt(PreferenceKeys.Units, (int)Units.KMH);
 
     public static void SetUnits(Units units)
