@@ -21,6 +21,7 @@ public static class GameContent
         context.Scenes.Registry.Register(Scenes.TestGroundScene.Definition);
         context.Scenes.Registry.Register(World.MapTestScene.Definition);
         World.ZoneScene.Register(context.Scenes.Registry);
+        Challenges.CourseScene.Register(context.Scenes.Registry);
         // The player cars drive: their templates carry the vehicle physics on top of the car models.
         DrivableCar.Register(context.Resources);
         GameSounds.Register(context.Resources);

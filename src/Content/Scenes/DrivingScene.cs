@@ -40,6 +40,9 @@ public static class DrivingScene
         session.allZones = world.AllZones.ToArray();
         session.firstLevelZone = world.FirstLevelZone;
         session.laneTraffic = () => LaneTrafficSpawnerTemplate.ForMap(MapContent.Map);
+        yield return null;
+        Challenges.ChallengeWorld.Build();
+
         if (InstanceTraffic.WaypointTrafficWanted())
         {
             yield return null;
@@ -70,7 +73,7 @@ public static class DrivingScene
         session.firstSpawnPoint = spawn;
         sessionObject.SetActive(true);
 
-        GameHud.Build();
+        ChallengeHud.Build(GameHud.Build());
         return session;
     }
 }

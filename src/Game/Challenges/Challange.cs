@@ -233,18 +233,18 @@ public sealed class Challange : Behaviour
         SetReward();
     }
 
+    /// <summary>
+    /// The number of enabled circuits, as counted when the category started: the session hides every circuit while
+    /// one is played, which must not change what the others are worth.
+    /// </summary>
     private int EnabledCount()
     {
-        var n = 0;
-        foreach (var circuit in circuits)
+        if (enabledCircuits.Count == 0)
         {
-            if (IsAlive(circuit) && circuit.GameObject.ActiveSelf)
-            {
-                n++;
-            }
+            BuildEnabledCircuits();
         }
 
-        return Math.Min(n, circuits.Length);
+        return Math.Min(enabledCircuits.Count, circuits.Length);
     }
 
     private void SetReward()

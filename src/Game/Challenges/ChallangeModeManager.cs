@@ -216,6 +216,8 @@ public sealed class ChallangeModeManager : Behaviour
         }
 
         Chronometer.Reset();
+        // Traffic goes before the car swap: the lane traffic's switch rides on the player's car and goes with it.
+        SwitchTraffic(false);
         if (challangeInfoCar is not null)
         {
             Session?.InstantiateCar(challangeInfoCar, vehicleCamera);
@@ -223,7 +225,6 @@ public sealed class ChallangeModeManager : Behaviour
 
         SetCarTransform(startingPoint.Position, startingPoint.Rotation);
         DisableCarControl();
-        SwitchTraffic(false);
         foreach (var c in allChallanges)
         {
             if (IsAlive(c))
@@ -275,6 +276,8 @@ public sealed class ChallangeModeManager : Behaviour
         Chronometer.Reset();
         Session?.InstantiateGameCar(vehicleCamera);
         SetCarTransform(_lastPosition + new Vector3(0f, 0.5f, 0f), _lastRotation);
+        // The player's own car comes back as a new car: it needs its traffic detector (and lane traffic switch) again.
+        Session?.AddTrafficDetector();
         EnableCarControl();
         foreach (var c in allChallanges)
         {
@@ -395,16 +398,15 @@ public sealed class ChallangeModeManager : Behaviour
 
         if (manager.trafficSystem == Manager.TrafficSystem.LaneTraffic)
         {
-            if (FindObjectsOfType<TrafficLaneZoneActivation>(includeInactive: true).FirstOrDefault() is { } activation)
+            var activation = FindObjectsOfType<TrafficLaneZoneActivation>(includeInactive: true).FirstOrDefault();
+            if (!on)
             {
-                if (on)
-                {
-                    activation.CreateTraffic();
-                }
-                else
-                {
-                    activation.DeleteTraffic();
-                }
+                activation?.DeleteTraffic();
+            }
+            else if (activation is { spawnerInstance: null })
+            {
+                // A traffic switch that came back with the player's car has started already.
+                activation.CreateTraffic();
             }
 
             return;
