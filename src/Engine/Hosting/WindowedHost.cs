@@ -52,6 +52,13 @@ public sealed class WindowedHost : IDisposable
 
     public SceneRenderer Renderer => Context.GetSystem<SceneRenderer>()!;
 
+    /// <summary>When set, each frame's phases are timed into it (benchmarks).</summary>
+    public FrameProfile? Profile
+    {
+        get => loop.Profile;
+        set => loop.Profile = value;
+    }
+
     public void Register(SceneDefinition definition) => Context.Scenes.Registry.Register(definition);
 
     public void Boot(int buildIndex) => Context.Scenes.Load(buildIndex);

@@ -27,6 +27,19 @@ public static class QualitySettings
 
     public static int GetQualityLevel() => current;
 
+    /// <summary>Whether the player pinned the level (--quality): nothing adapts it then.</summary>
+    public static bool Pinned { get; private set; }
+
+    /// <summary>The index of the level of that name (any case), or -1.</summary>
+    public static int IndexOf(string name) => Array.FindIndex(levels, l => string.Equals(l.Name, name, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Sets the level and keeps it: adaptive quality leaves a pinned level alone.</summary>
+    public static void Pin(int index)
+    {
+        SetQualityLevel(index);
+        Pinned = true;
+    }
+
     /// <summary>Sets the level, clamped to the list.</summary>
     public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
     {
@@ -62,5 +75,6 @@ public static class QualitySettings
     {
         levels = Defaults;
         current = 3;
+        Pinned = false;
     }
 }

@@ -51,9 +51,13 @@ public sealed partial class SceneRenderer : EngineSystem
     /// <summary>Milliseconds the last frame spent in this system (submitting the scene, not the swap).</summary>
     public double LastRenderMilliseconds { get; private set; }
 
+    /// <summary>Milliseconds of <see cref="LastRenderMilliseconds"/> spent submitting shadows.</summary>
+    public double LastShadowMilliseconds { get; private set; }
+
     public override void Render()
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastShadowMilliseconds = 0;
         RenderScene();
         LastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
@@ -149,7 +153,9 @@ public sealed partial class SceneRenderer : EngineSystem
 
         if (quality.Shadows && Light.Sun is { Shadows: true } sun)
         {
+            var shadowsStarted = System.Diagnostics.Stopwatch.GetTimestamp();
             DrawShadows(camera, sun);
+            LastShadowMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(shadowsStarted).TotalMilliseconds;
         }
 
         DrawParticles(camera, quality);

@@ -103,7 +103,12 @@ public sealed class AutoQualityChooser : Behaviour
     protected override void Start()
     {
         minThreshold = threshold;
-        if (forceBestQualityOnStart)
+        if (QualitySettings.Pinned)
+        {
+            // The player chose the level on the command line: keep it.
+            disabled = true;
+        }
+        else if (forceBestQualityOnStart)
         {
             QualitySettings.SetQualityLevel(QualitySettings.Levels.Count - 1);
         }
