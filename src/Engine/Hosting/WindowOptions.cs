@@ -11,8 +11,9 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Roamer";
 
-    /// <summary>Multisampling (4x) and vsync are asked for when the window opens.</summary>
+    /// <summary>Whether the quality levels may multisample the scene (the window itself never does).</summary>
     public bool Msaa { get; init; } = true;
 
+    /// <summary>Vsync is asked for when the window opens.</summary>
     public bool VSync { get; init; } = true;
 }

@@ -39,7 +39,7 @@ public sealed class WindowedHost : IDisposable
         OpenWindow();
         Context.AddSystem(new InputSystem(new RaylibInputBackend()));
         UISystem.Ensure();
-        Context.AddSystem(new SceneRenderer());
+        Context.AddSystem(new SceneRenderer { Multisampling = options.Msaa });
         Context.AddSystem(presenter);
         var audio = new AudioSystem();
         Context.AddSystem(audio);
@@ -160,12 +160,8 @@ public sealed class WindowedHost : IDisposable
 
     private void OpenWindow()
     {
+        // Never multisampled: the scene multisamples off screen when the quality level says so.
         var flags = ConfigFlags.ResizableWindow;
-        if (Options.Msaa && QualitySettings.Current.Msaa > 0)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
         if (Options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;

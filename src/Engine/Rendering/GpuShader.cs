@@ -50,16 +50,16 @@ internal sealed class GpuShader
 
     public int SkyGround { get; }
 
-    /// <summary>The compiled form, compiling it the first time.</summary>
+    /// <summary>The compiled form for <paramref name="features"/>, compiling it the first time.</summary>
     /// <exception cref="ShaderCompileException">raylib fell back to its default shader.</exception>
-    public static GpuShader For(Shader shader)
+    public static GpuShader For(Shader shader, ShaderFeatures features = ShaderFeatures.All)
     {
-        if (shader.Gpu is { } gpu)
+        if (shader.Variants[(int)features] is { } gpu)
         {
             return gpu;
         }
 
-        var compiled = Raylib.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource);
+        var compiled = Raylib.LoadShaderFromMemory(WithFeatures(shader.VertexSource, features), WithFeatures(shader.FragmentSource, features));
         // A failed compile leaves raylib's default program in place and still reports the shader valid.
         if (compiled.Id == 0 || compiled.Id == Rlgl.GetShaderIdDefault())
         {
@@ -67,8 +67,18 @@ internal sealed class GpuShader
             throw new ShaderCompileException(shader.Name);
         }
 
-        shader.Gpu = new GpuShader(compiled);
-        return shader.Gpu;
+        gpu = new GpuShader(compiled);
+        shader.Variants[(int)features] = gpu;
+        return gpu;
+    }
+
+    /// <summary>The source with the features' names defined after its version line.</summary>
+    internal static string WithFeatures(string source, ShaderFeatures features)
+    {
+        var defines = (features.HasFlag(ShaderFeatures.Texture) ? "#define HAS_TEXTURE\n" : "") +
+                      (features.HasFlag(ShaderFeatures.Lightmaps) ? "#define HAS_LIGHTMAPS\n" : "");
+        var lineEnd = source.IndexOf('\n', StringComparison.Ordinal);
+        return defines.Length == 0 || lineEnd < 0 ? source : source[..(lineEnd + 1)] + defines + source[(lineEnd + 1)..];
     }
 
     public void Set(int location, float value)

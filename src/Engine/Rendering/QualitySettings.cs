@@ -3,12 +3,13 @@ namespace Roamer.Engine.Rendering;
 /// <summary>The ordered quality levels (0 the lowest) and the one in use.</summary>
 public static class QualitySettings
 {
+    // Multisampling costs the software renderer about as much again as the whole scene, so it starts above "Good".
     private static readonly QualityLevel[] Defaults =
     {
         new("Fastest", 120f, false, 0, 0.5f),
         new("Fast", 180f, false, 0, 0.75f),
         new("Simple", 250f, false, 0, 1f),
-        new("Good", 350f, true, 4, 1f),
+        new("Good", 350f, true, 0, 1f),
         new("Beautiful", 500f, true, 4, 1f),
         new("Fantastic", 800f, true, 4, 1f),
     };

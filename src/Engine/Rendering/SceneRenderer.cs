@@ -8,7 +8,8 @@ namespace Roamer.Engine.Rendering;
 /// <summary>
 /// Begins the frame and draws every enabled camera in ascending depth: sky, visible renderers (culled by frustum,
 /// culling mask and draw distance, grouped by material), planar shadows on the ground, particles. When the quality
-/// level draws below full resolution, the window's cameras draw into a smaller texture that is then stretched.
+/// level multisamples or draws below full resolution, the window's cameras draw off screen and the picture is then
+/// copied into the window (<see cref="SceneTarget"/>).
 /// Runs only in the windowed host, on the main thread.
 /// </summary>
 public sealed partial class SceneRenderer : EngineSystem
@@ -25,13 +26,16 @@ public sealed partial class SceneRenderer : EngineSystem
     private const int GlKeep = 0x1E00;
     private const int GlIncrement = 0x1E02;
     private readonly List<(Material Material, Raylib_cs.Mesh Part, Matrix4x4 World, MeshRenderer Renderer)> queue = new();
-    private readonly HashSet<Shader> preparedShaders = new();
+    private readonly HashSet<GpuShader> preparedShaders = new();
     private readonly Mesh skyMesh = new MeshBuilder().AddSphere(Vector3.Zero, 1f, 24, 12).ToMesh("Sky");
     private readonly Material skyMaterial = new(ShaderKind.Sky, "Sky");
     private readonly Material shadowMaterial = new(ShaderKind.Unlit, "Shadow") { Color = new Core.Color(0.55f, 0.56f, 0.6f) };
-    private GpuRenderTarget? scaledTarget;
+    private readonly SceneTarget sceneTarget = new();
 
     public override int Order => RenderOrder.Scene;
+
+    /// <summary>Whether quality levels may multisample the scene (off for benchmarks that want the plain frame).</summary>
+    public bool Multisampling { get; init; } = true;
 
     /// <summary>
     /// Most meshes uploaded to the GPU per frame. A zone that streams in brings hundreds of new meshes at once; the
@@ -44,6 +48,9 @@ public sealed partial class SceneRenderer : EngineSystem
 
     /// <summary>Mesh draws of the last frame (for figures and tests).</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Triangles sent in the last frame's mesh draws.</summary>
+    public int LastTriangles { get; private set; }
 
     /// <summary>Renderers drawn in the last frame after culling.</summary>
     public int LastVisibleRenderers { get; private set; }
@@ -68,26 +75,12 @@ public sealed partial class SceneRenderer : EngineSystem
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         LastDrawCalls = 0;
+        LastTriangles = 0;
         LastVisibleRenderers = 0;
         LastUploads = 0;
 
         var quality = QualitySettings.Current;
-        var scaled = quality.ResolutionScale < 0.999f;
-        if (scaled)
-        {
-            var w = Math.Max(1, (int)(Screen.Width * quality.ResolutionScale));
-            var h = Math.Max(1, (int)(Screen.Height * quality.ResolutionScale));
-            if (scaledTarget is null || scaledTarget.Width != w || scaledTarget.Height != h)
-            {
-                scaledTarget?.Release();
-                scaledTarget = GpuRenderTarget.Create(w, h);
-            }
-
-            Raylib.BeginTextureMode(scaledTarget.Target);
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.EndTextureMode();
-        }
-
+        var offscreen = PrepareSceneTarget(quality);
         foreach (var camera in Camera.AllCameras)
         {
             if (camera.TargetTexture is { } texture)
@@ -98,11 +91,11 @@ public sealed partial class SceneRenderer : EngineSystem
                 Raylib.EndTextureMode();
                 target.HasContent = true;
             }
-            else if (scaled)
+            else if (offscreen)
             {
-                Raylib.BeginTextureMode(scaledTarget!.Target);
+                // Bound again each time: a camera drawing into a texture leaves the window bound.
+                sceneTarget.Bind();
                 DrawCamera(camera, quality);
-                Raylib.EndTextureMode();
             }
             else
             {
@@ -110,16 +103,41 @@ public sealed partial class SceneRenderer : EngineSystem
             }
         }
 
-        if (scaled)
+        if (offscreen)
         {
-            var tex = scaledTarget!.Target.Texture;
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, Screen.Width, Screen.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            sceneTarget.Present(Screen.Width, Screen.Height);
         }
+    }
+
+    /// <summary>
+    /// Whether the window's cameras draw off screen this frame: multisampled at full size, or plain at the level's
+    /// reduced resolution (a resolve cannot scale, so a scaled level draws one sample a pixel).
+    /// </summary>
+    private bool PrepareSceneTarget(QualityLevel quality)
+    {
+        var scaled = quality.ResolutionScale < 0.999f;
+        var samples = Multisampling && !scaled ? quality.Msaa : 0;
+        if (!scaled && samples == 0)
+        {
+            return false;
+        }
+
+        var w = Math.Max(1, (int)(Screen.Width * quality.ResolutionScale));
+        var h = Math.Max(1, (int)(Screen.Height * quality.ResolutionScale));
+        sceneTarget.Ensure(w, h, samples);
+        if (!sceneTarget.IsComplete)
+        {
+            return false;
+        }
+
+        sceneTarget.Bind();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        return true;
     }
 
     public override void Dispose()
     {
-        scaledTarget?.Release();
+        sceneTarget.Release();
         base.Dispose();
     }
 
@@ -206,31 +224,74 @@ public sealed partial class SceneRenderer : EngineSystem
             {
                 if (r.MaterialFor(s) is { } material && gpu.Part(s).TriangleCount > 0)
                 {
+
                     queue.Add((material, gpu.Part(s), world, r));
                 }
             }
         }
 
         // Group by material so shader values and textures change as rarely as possible.
-        queue.Sort(static (a, b) => a.Material.GetHashCode().CompareTo(b.Material.GetHashCode()));
+        // Opaque first, then what shows through, each grouped by material.
+        queue.Sort(static (a, b) => IsTransparent(a.Material) != IsTransparent(b.Material)
+            ? IsTransparent(a.Material).CompareTo(IsTransparent(b.Material))
+            : a.Material.GetHashCode().CompareTo(b.Material.GetHashCode()));
     }
 
     private void DrawQueue(Camera camera)
     {
         Material? current = null;
         Raylib_cs.Material prepared = default;
+        var blending = true;
         foreach (var (material, part, world, _) in queue)
         {
             if (!ReferenceEquals(material, current))
             {
-                var shader = PrepareShader(material.Shader, camera);
+                // Opaque surfaces write their colour without reading the picture back: blending every pixel of the
+                // city costs the software renderer a read and a mix it does not need.
+                var blend = IsTransparent(material);
+                if (blend != blending)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    if (blend)
+                    {
+                        Rlgl.EnableColorBlend();
+                    }
+                    else
+                    {
+                        Rlgl.DisableColorBlend();
+                    }
+
+                    blending = blend;
+                }
+
+                var shader = PrepareShader(material.Shader, camera, FeaturesOf(material));
                 prepared = GpuMaterial.Prepare(material, shader);
                 current = material;
             }
 
             Raylib.DrawMesh(part, prepared, Matrix4x4.Transpose(world));
             LastDrawCalls++;
+            LastTriangles += part.TriangleCount;
         }
+
+        if (!blending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    private static bool IsTransparent(Material material) => material.Color.A < 0.999f;
+
+    private static ShaderFeatures FeaturesOf(Material material)
+    {
+        var features = material.MainTexture is { IsDisposed: false } ? ShaderFeatures.Texture : ShaderFeatures.None;
+        if (material.GetTexture(ShaderSources.Lightmap1) is not null || material.GetTexture(ShaderSources.Lightmap2) is not null)
+        {
+            features |= ShaderFeatures.Lightmaps;
+        }
+
+        return features;
     }
 
     private void DrawSky(Camera camera)
@@ -339,10 +400,10 @@ public sealed partial class SceneRenderer : EngineSystem
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
-    private GpuShader PrepareShader(Shader shader, Camera camera)
+    private GpuShader PrepareShader(Shader shader, Camera camera, ShaderFeatures features = ShaderFeatures.None)
     {
-        var gpu = GpuShader.For(shader);
-        if (preparedShaders.Add(shader))
+        var gpu = GpuShader.For(shader, features);
+        if (preparedShaders.Add(gpu))
         {
             var sun = Light.Sun;
             var dir = sun?.Transform.Forward ?? Vector3.Normalize(new Vector3(-0.3f, -1f, -0.2f));

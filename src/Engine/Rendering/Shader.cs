@@ -29,7 +29,8 @@ public sealed class Shader
     /// <summary>The named values ("_Color", "_DayNight"...) this shader reads.</summary>
     public IReadOnlyCollection<string> Properties => properties;
 
-    internal GpuShader? Gpu { get; set; }
+    /// <summary>The compiled forms, one for each set of <see cref="ShaderFeatures"/> drawn with so far.</summary>
+    internal GpuShader?[] Variants { get; } = new GpuShader?[(int)ShaderFeatures.All + 1];
 
     public bool HasProperty(string name) => properties.Contains(name);
 

@@ -11,6 +11,8 @@ internal static class ShaderSources
     public const string LightIntensity = "_LightIntensity";
     public const string EmissionColor = "_EmissionColor";
 
+    // The lit kinds light each vertex (sun and ambient, folded into its colour) and fog each pixel: the software
+    // renderer pays for every instruction of a fragment, and the city's faces are flat, so per-pixel light bought little.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -20,15 +22,34 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
+            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -52,31 +73,32 @@ internal static class ShaderSources
         }
         """;
 
-    // Shared by the lit kinds: sun (direction the light travels), ambient and exponential-squared fog.
+    // Shared by the lit kinds: the lit vertex colour, the surface's own colour and texture (only sampled where the
+    // material has one: HAS_TEXTURE), and exponential-squared fog.
     private const string LightingHeader = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
         vec3 applyFog(vec3 color)
         {
-            float d = length(viewPosition - fragPosition) * fogDensity;
-            float f = clamp(exp(-d * d), 0.0, 1.0);
+            vec3 v = viewPosition - fragPosition;
+            float f = exp(-dot(v, v) * fogDensity * fogDensity);
             return mix(fogColor, color, f);
         }
-        vec3 sunLight(vec3 n)
+        vec4 albedo()
         {
-            return sunColor * max(dot(normalize(n), -sunDirection), 0.0);
+        #ifdef HAS_TEXTURE
+            return texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            return colDiffuse * fragColor;
+        #endif
         }
         """;
 
@@ -84,12 +106,12 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 lit = albedo.rgb * (ambientColor + sunLight(fragNormal));
-            finalColor = vec4(applyFog(lit), albedo.a);
+            vec4 lit = albedo();
+            finalColor = vec4(applyFog(lit.rgb), lit.a);
         }
         """;
 
+    // The day and night lightmaps are sampled only where the material has them (HAS_LIGHTMAPS): without, both are white.
     private const string DayNightFragment = LightingHeader + """
 
         uniform sampler2D texture1;
@@ -97,10 +119,11 @@ internal static class ShaderSources
         uniform float dayNight;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 baked = mix(texture(texture1, fragTexCoord).rgb, texture(texture2, fragTexCoord).rgb, clamp(dayNight, 0.0, 1.0));
-            vec3 lit = albedo.rgb * (baked * (ambientColor + sunLight(fragNormal)));
-            finalColor = vec4(applyFog(lit), albedo.a);
+            vec4 lit = albedo();
+        #ifdef HAS_LIGHTMAPS
+            lit.rgb *= mix(texture(texture1, fragTexCoord).rgb, texture(texture2, fragTexCoord).rgb, clamp(dayNight, 0.0, 1.0));
+        #endif
+            finalColor = vec4(applyFog(lit.rgb), lit.a);
         }
         """;
 
@@ -111,10 +134,9 @@ internal static class ShaderSources
         uniform float dayNight;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 lit = albedo();
             vec3 glow = emissionColor.rgb * lightIntensity * (0.6 + 0.4 * clamp(dayNight, 0.0, 1.0));
-            vec3 lit = albedo.rgb * (ambientColor + sunLight(fragNormal)) + glow;
-            finalColor = vec4(applyFog(lit), albedo.a);
+            finalColor = vec4(applyFog(lit.rgb + glow), lit.a);
         }
         """;
 
@@ -143,7 +165,11 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
+        #ifdef HAS_TEXTURE
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            finalColor = colDiffuse * fragColor;
+        #endif
         }
         """;
 
@@ -153,7 +179,7 @@ internal static class ShaderSources
         ShaderKind.DayNightLightmap => new Shader("Roamer/DayNightLightmap", kind, Vertex, DayNightFragment, new[] { Color, MainTex, DayNight, Lightmap1, Lightmap2 }),
         ShaderKind.Emissive => new Shader("Roamer/Emissive", kind, Vertex, EmissiveFragment, new[] { Color, MainTex, EmissionColor, LightIntensity, DayNight }),
         ShaderKind.Sky => new Shader("Roamer/Sky", kind, SkyVertex, SkyFragment, Array.Empty<string>()),
-        ShaderKind.Unlit => new Shader("Roamer/Unlit", kind, Vertex, UnlitFragment, new[] { Color, MainTex }),
+        ShaderKind.Unlit => new Shader("Roamer/Unlit", kind, UnlitVertex, UnlitFragment, new[] { Color, MainTex }),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 }

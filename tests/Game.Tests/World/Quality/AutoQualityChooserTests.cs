@@ -132,6 +132,20 @@ public sealed class AutoQualityChooserTests : IDisposable
         Assert.Equal(4, QualitySettings.GetQualityLevel());
     }
 
+    [Fact]
+    public void A_level_pinned_by_the_player_is_kept_from_the_start_whatever_the_frame_rate()
+    {
+        QualitySettings.Pin(QualitySettings.IndexOf("good"));
+        var chooser = Chooser();
+        host.Step();
+        RunPeriod(10);
+        RunPeriod(90);
+
+        Assert.True(chooser.disabled);
+        Assert.Equal("Good", QualitySettings.Current.Name);
+        Assert.Equal("3 (Good)", chooser.currentQuality);
+    }
+
     [Theory]
     [InlineData(5, 60)]
     [InlineData(0, 10)]
