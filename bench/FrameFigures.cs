@@ -4,7 +4,7 @@ using Roamer.Engine.Rendering;
 namespace Roamer.Bench;
 
 /// <summary>One frame of the <c>play</c> benchmark: its wall time and where it went.</summary>
-internal readonly record struct FrameFigures(double Ms, double Simulation, double Scene, double Shadows, double Present, double UI, int Draws, int Visible)
+internal readonly record struct FrameFigures(double Ms, double Simulation, double Scene, double Shadows, double Present, double UI, int Draws, int Visible, int Triangles)
 {
     public static readonly (string Name, Func<FrameFigures, double> Pick)[] PhaseNames =
     [
@@ -40,6 +40,6 @@ internal readonly record struct FrameFigures(double Ms, double Simulation, doubl
         }
 
         var shadows = renderer.LastShadowMilliseconds;
-        return new FrameFigures(ms, simulation, scene - shadows, shadows, present, ui, renderer.LastDrawCalls, renderer.LastVisibleRenderers);
+        return new FrameFigures(ms, simulation, scene - shadows, shadows, present, ui, renderer.LastDrawCalls, renderer.LastVisibleRenderers, renderer.LastTriangles);
     }
 }

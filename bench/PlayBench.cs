@@ -39,6 +39,7 @@ public sealed class PlayBench : IBenchCommand
         var shots = Value(args, "--shots");
         var trace = args.Contains("--trace");
         var cycle = args.Contains("--cycle");
+        var alternate = Value(args, "--alternate")?.Split(',') ?? [];
 
         var saves = Path.Combine(Path.GetTempPath(), "roamer-play-" + Guid.NewGuid().ToString("N"));
         PreferenceStores.Open(saves);
@@ -102,19 +103,42 @@ public sealed class PlayBench : IBenchCommand
         var profile = new FrameProfile();
         host.Profile = profile;
         var frames = new List<FrameFigures>();
+        var slots = new List<int>();
+        var slotCpu = new Dictionary<int, double>();
+        var slotCount = Math.Max(1, alternate.Length);
+        var slot = 0;
+        void Apply(int i)
+        {
+            if (alternate.Length > 0)
+            {
+                QualitySettings.Pin(QualitySettings.IndexOf(alternate[i]));
+            }
+        }
+
+        Apply(0);
         var empty = new List<double>();
         var watch = new Stopwatch();
         var end = Time.GameTime + seconds;
         var nextTrace = 0.0;
         var levels = new Dictionary<string, int>();
         var jitStart = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         var jitTimeStart = System.Runtime.JitInfo.GetCompilationTime();
         while (Time.GameTime < end)
         {
+            var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             watch.Restart();
             Frame();
             var ms = watch.Elapsed.TotalMilliseconds;
+            slotCpu[slot] = slotCpu.GetValueOrDefault(slot) + (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds;
+            var slotOfFrame = slot;
             frames.Add(FrameFigures.From(ms, profile, host.Renderer));
+            slots.Add(slotOfFrame);
+            if (frames.Count % 120 == 0 && slotCount > 1)
+            {
+                slot = (slot + 1) % slotCount;
+                Apply(slot);
+            }
             var level = QualitySettings.Current.Name;
             levels[level] = levels.GetValueOrDefault(level) + 1;
             if (frames.Count % FramesPerBlock == 0)
@@ -140,8 +164,22 @@ public sealed class PlayBench : IBenchCommand
         var jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount() - jitStart;
         var jitMs = (System.Runtime.JitInfo.GetCompilationTime() - jitTimeStart).TotalMilliseconds;
         host.Profile = null;
+        var driveCpu = Process.GetCurrentProcess().TotalProcessorTime - cpuStart - emptyCpu;
+        var emptyCount = empty.Count;
         EmptyFrames(empty, EmptyPerBlock);
-        Report(frames, empty, quality ?? "adaptive", levels, width, height);
+        if (slotCount > 1)
+        {
+            for (var i = 0; i < slotCount; i++)
+            {
+                Report(frames.Where((_, k) => slots[k] == i).ToList(), empty, alternate[i], levels, width, height);
+                Console.WriteLine($"processor time a frame at {alternate[i]}: {slotCpu.GetValueOrDefault(i) / slots.Count(x => x == i):F2} ms");
+            }
+        }
+        else
+        {
+            Report(frames, empty, quality ?? "adaptive", levels, width, height);
+        }
+        Console.WriteLine($"processor time a frame (all threads, less sensitive to a busy machine): {driveCpu.TotalMilliseconds / frames.Count:F2} ms, empty frame {emptyCpu.TotalMilliseconds / emptyCount:F2} ms ({driveCpu.TotalMilliseconds / frames.Count / (emptyCpu.TotalMilliseconds / emptyCount):F1}x)");
         Console.WriteLine($"start-up: window to menu {menuAt:F2} s, to the car ready {carAt:F2} s; while driving the JIT compiled {jitMethods} methods in {jitMs:F0} ms ({jitMethods / seconds:F1} a second)");
 
         host.Shutdown();
@@ -160,6 +198,7 @@ public sealed class PlayBench : IBenchCommand
     /// <summary>Frames that clear and present the window and draw nothing: the floor under every frame.</summary>
     private static void EmptyFrames(List<double> into, int count)
     {
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var watch = new Stopwatch();
         for (var i = 0; i < count; i++)
         {
@@ -169,7 +208,12 @@ public sealed class PlayBench : IBenchCommand
             Raylib.EndDrawing();
             into.Add(watch.Elapsed.TotalMilliseconds);
         }
+
+        emptyCpu += Process.GetCurrentProcess().TotalProcessorTime - cpu;
     }
+
+    /// <summary>Processor time of all the process's threads in the empty frames (the rasterizer's threads too).</summary>
+    private static TimeSpan emptyCpu;
 
     private static void Report(List<FrameFigures> frames, List<double> empty, string quality, Dictionary<string, int> levels, int width, int height)
     {
@@ -187,7 +231,13 @@ public sealed class PlayBench : IBenchCommand
             Console.WriteLine($"  {name,-18} {Percentile(values, 0.5),7:F2} {values.Average(),7:F2} {values.Average() / floor,6:F1}x");
         }
 
-        Console.WriteLine($"draws: median {Percentile(frames.Select(f => (double)f.Draws).ToList(), 0.5):F0}, visible renderers {Percentile(frames.Select(f => (double)f.Visible).ToList(), 0.5):F0}");
+        Console.WriteLine("longest frames (ms: simulation, scene, shadows, presentation, UI; draws):");
+        foreach (var f in frames.OrderByDescending(f => f.Ms).Take(5))
+        {
+            Console.WriteLine($"  {f.Ms,7:F1}: {f.Simulation:F1}, {f.Scene:F1}, {f.Shadows:F1}, {f.Present:F1}, {f.UI:F1}; {f.Draws}");
+        }
+
+        Console.WriteLine($"draws: median {Percentile(frames.Select(f => (double)f.Draws).ToList(), 0.5):F0}, visible renderers {Percentile(frames.Select(f => (double)f.Visible).ToList(), 0.5):F0}, triangles {Percentile(frames.Select(f => (double)f.Triangles).ToList(), 0.5):F0}; renderers in the world {Roamer.Engine.Rendering.MeshRenderer.All.Count}");
         if (quality.Equals("Good", StringComparison.OrdinalIgnoreCase))
         {
             Console.WriteLine($"targets at Good: median {median / floor:F1}x (<= 6x: {(median / floor <= 6 ? "met" : "missed")}), 99th {p99 / floor:F1}x (<= 9x: {(p99 / floor <= 9 ? "met" : "missed")})");
