@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 using Roamer.Content;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
@@ -47,6 +46,8 @@ public sealed class PlayBench : IBenchCommand
         using var host = new WindowedHost(new WindowOptions { Width = width, Height = height, VSync = false, Title = "Roamer play" });
         Log.ToConsole = false;
         GameContent.Register(host.Context);
+        // No packet leaves the machine: the game asks no time server.
+        host.Context.SetService(TimeServerList.Off);
         if (quality is not null)
         {
             var index = QualitySettings.IndexOf(quality);
@@ -60,7 +61,6 @@ public sealed class PlayBench : IBenchCommand
         }
 
         host.Boot(GameContent.LoadingScene);
-        SilenceTimeServers();
         var clock = Stopwatch.StartNew();
         var previous = 0.0;
         void Frame()
@@ -203,9 +203,7 @@ public sealed class PlayBench : IBenchCommand
         for (var i = 0; i < count; i++)
         {
             watch.Restart();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.EndDrawing();
+            WindowedHost.PresentEmptyFrame();
             into.Add(watch.Elapsed.TotalMilliseconds);
         }
 
@@ -266,15 +264,6 @@ public sealed class PlayBench : IBenchCommand
         while (Time.GameTime < end)
         {
             frame();
-        }
-    }
-
-    /// <summary>No packet leaves the machine: the time manager of the loading scene gets no servers to ask.</summary>
-    private static void SilenceTimeServers()
-    {
-        foreach (var time in EngineObject.FindObjectsOfType<TimeManager>())
-        {
-            time.ipServers = [];
         }
     }
 

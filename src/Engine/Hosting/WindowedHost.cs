@@ -133,6 +133,14 @@ public sealed class WindowedHost : IDisposable
         loop.RunFrame(realDelta);
     }
 
+    /// <summary>Clears and presents the window with nothing drawn: the floor under every frame (benchmarks).</summary>
+    public static void PresentEmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+    }
+
     /// <summary>Sends OnApplicationQuit, destroys every object, and closes the window.</summary>
     public void Shutdown()
     {
