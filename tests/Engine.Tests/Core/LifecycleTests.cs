@@ -119,7 +119,25 @@ public sealed class LifecycleTests : IDisposable
         child.SetActive(false);
         Assert.Null(GameObject.Find("Child"));
         Assert.Null(GameObject.FindWithTag("Player"));
-        Assert.NotNull(root.GetComponentInChildren<Transform>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Components_in_switched_off_children_are_found_only_when_asked_at_every_depth()
+    {
+        // The probe sits on a grandchild below a switched-off child: the root's own Transform must not answer, and the
+        // flag must reach the search below the child.
+        var root = new GameObject("Root");
+        var child = new GameObject("Child");
+        child.Transform.SetParent(root.Transform);
+        var grandchild = new GameObject("Grandchild");
+        grandchild.Transform.SetParent(child.Transform);
+        var probe = grandchild.AddComponent<Probe>();
+
+        Assert.Same(probe, root.GetComponentInChildren<Probe>());
+        child.SetActive(false);
+        Assert.Null(root.GetComponentInChildren<Probe>());
+        Assert.Same(probe, root.GetComponentInChildren<Probe>(includeInactive: true));
+        Assert.Same(probe, root.Transform.GetComponentInChildren<Probe>(includeInactive: true));
     }
 
     private sealed class Probe : Behaviour

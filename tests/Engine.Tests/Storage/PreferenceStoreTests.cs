@@ -91,6 +91,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("UPDATE protected SET value = 999999 WHERE key = 'keyMetersDrove'")]
     [InlineData("UPDATE protected SET seal = (SELECT seal FROM protected WHERE key = 'other') WHERE key = 'keyMetersDrove'")]
     [InlineData("UPDATE protected SET kind = 1, value = 1200.0 WHERE key = 'keyMetersDrove'")]
+    // Another key's value together with its seal: the seal covers the key, so a value cannot move between keys.
+    [InlineData("UPDATE protected SET (kind, value, seal) = (SELECT kind, value, seal FROM protected WHERE key = 'other') WHERE key = 'keyMetersDrove'")]
     public void A_protected_value_edited_outside_the_game_reads_as_the_default_with_an_error(string edit)
     {
         using (var db = PreferenceDatabase.Open(folder.Path))

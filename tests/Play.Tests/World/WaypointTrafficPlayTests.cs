@@ -48,11 +48,11 @@ public sealed class WaypointTrafficPlayTests : IDisposable
         Assert.True(moved.Count >= 2, $"{moved.Count} of {start.Count} cars moved on");
 
         CarController? heldAtRed = null;
-        drive.Host.StepUntil(() =>
+        Assert.True(drive.Host.StepUntil(() =>
         {
             heldAtRed = Active(pool).FirstOrDefault(c => c.speed < 1f && c.currentPoint?.GetComponent<TrafficWaypoint>() is { stop: true } w && w.current != c.myStatue);
             return heldAtRed is not null;
-        }, 60 * 25);
+        }, 60 * 25), "the wait timed out");
         Assert.NotNull(heldAtRed);
         Assert.All(Active(pool), c => Assert.True(roads.IsOnRoad(c.Transform.Position), $"{c.Name} left the road at {c.Transform.Position}"));
         Assert.True(pool.numCars <= pool.maxCars);

@@ -86,7 +86,7 @@ public sealed class PauseTests : HudFixture
 
         Hud.PauseWithNoAds();
         Hud.BackToMenu();
-        Host.StepUntil(() => Engine.Scenes.SceneManager.SceneCount > 0 && Engine.Scenes.SceneManager.GetActiveScene().BuildIndex == Manager.SCENE_MENU, 60);
+        Assert.True(Host.StepUntil(() => Engine.Scenes.SceneManager.SceneCount > 0 && Engine.Scenes.SceneManager.GetActiveScene().BuildIndex == Manager.SCENE_MENU, 60), "the wait timed out");
 
         Assert.Equal(1, overlays);
         Assert.Equal(1f, Time.TimeScale);

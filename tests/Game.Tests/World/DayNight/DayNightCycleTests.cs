@@ -100,12 +100,12 @@ public sealed class DayNightCycleTests : IDisposable
         Assert.InRange(first, 60f * 0.25f * 0.4f, (60f * 0.25f) + Frame);
 
         // The first scheduled swap finds the night reached, so it starts a dawn and the day share follows.
-        host.StepUntil(() => light.timeUntilNextSwap != first);
+        Assert.True(host.StepUntil(() => light.timeUntilNextSwap != first), "timed out waiting for: light.timeUntilNextSwap != first");
         Assert.Equal(60f * 0.25f, light.timeUntilNextSwap - Time.GameTime, 3);
         Assert.Equal(-1, light.timeMultiplier);
 
         var second = light.timeUntilNextSwap;
-        host.StepUntil(() => light.timeUntilNextSwap != second);
+        Assert.True(host.StepUntil(() => light.timeUntilNextSwap != second), "timed out waiting for: light.timeUntilNextSwap != second");
         Assert.Equal(60f * 0.75f, light.timeUntilNextSwap - Time.GameTime, 3);
         Assert.Equal(1, light.timeMultiplier);
         Assert.Equal(new[] { true, false, true }, lightEvents);
@@ -163,7 +163,7 @@ public sealed class DayNightCycleTests : IDisposable
         light.dayDurationInSeconds = 12f;
 
         host.StepSeconds(30f);
-        host.StepUntil(() => !RealTimeLight.timeAdvancing);
+        Assert.True(host.StepUntil(() => !RealTimeLight.timeAdvancing), "timed out waiting for: !RealTimeLight.timeAdvancing");
 
         // Each swap starts one transition and raises one lights event: true before a dusk, false before a dawn.
         Assert.True(lightEvents.Count >= 4);

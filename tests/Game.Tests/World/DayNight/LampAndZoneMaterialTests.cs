@@ -36,18 +36,18 @@ public sealed class LampAndZoneMaterialTests : IDisposable
         Assert.True(lamp.ActiveSelf);
         Assert.True(cone.ActiveSelf);
 
-        host.StepUntil(() => light.timeMultiplier == -1);
+        Assert.True(host.StepUntil(() => light.timeMultiplier == -1), "timed out waiting for: light.timeMultiplier == -1");
         Assert.False(lamp.ActiveSelf);
         Assert.False(cone.ActiveSelf);
 
-        host.StepUntil(() => light.timeMultiplier == 1 && RealTimeLight.timeAdvancing);
+        Assert.True(host.StepUntil(() => light.timeMultiplier == 1 && RealTimeLight.timeAdvancing), "timed out waiting for: light.timeMultiplier == 1 && RealTimeLight.timeAdvancing");
         Assert.True(lamp.ActiveSelf);
     }
 
     [Fact]
     public void A_lamp_placed_at_night_takes_the_current_state_and_one_without_a_cycle_switches_itself_off()
     {
-        host.StepUntil(() => !light.isDay);
+        Assert.True(host.StepUntil(() => !light.isDay), "timed out waiting for: !light.isDay");
         var late = new GameObject("late lamp").AddComponent<LightsControl>();
         host.Step();
         Assert.True(late.GameObject.ActiveSelf);

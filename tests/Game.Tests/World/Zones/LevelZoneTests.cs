@@ -40,9 +40,9 @@ public sealed class LevelZoneTests : IDisposable
         rig.Host.StepFrames(5);
         ZoneRig.Enter(load, rig.Car);
         rig.Release("Hills");
-        rig.Host.StepUntil(() => GameObject.Find("Hills") is not null);
+        Assert.True(rig.Host.StepUntil(() => GameObject.Find("Hills") is not null), "timed out waiting for: GameObject.Find(\"Hills\") is not null");
         Assert.Equal(Status.Loading, zone.statusLevel);
-        rig.Host.StepUntil(() => zone.isLoaded);
+        Assert.True(rig.Host.StepUntil(() => zone.isLoaded), "timed out waiting for: zone.isLoaded");
         ZoneRig.Enter(load, rig.Car);
         rig.Host.StepFrames(30);
 
@@ -72,7 +72,7 @@ public sealed class LevelZoneTests : IDisposable
         Assert.Contains("HideHUD", rig.Hud.Calls);
 
         rig.Release("Hills");
-        rig.Host.StepUntil(() => Time.TimeScale == 1f);
+        Assert.True(rig.Host.StepUntil(() => Time.TimeScale == 1f), "timed out waiting for: Time.TimeScale == 1f");
         Assert.True(zone.isLoaded);
         Assert.Equal("ShowHUD", rig.Hud.Calls[^1]);
 
@@ -90,7 +90,7 @@ public sealed class LevelZoneTests : IDisposable
         zone.needMiniLoading = true;
         rig.Release("Hills");
         ZoneRig.Enter(load, rig.Car);
-        rig.Host.StepUntil(() => rig.Hud.Calls.Contains("ShowHUD"));
+        Assert.True(rig.Host.StepUntil(() => rig.Hud.Calls.Contains("ShowHUD")), "timed out waiting for: rig.Hud.Calls.Contains(\"ShowHUD\")");
         Assert.True(zone.isLoaded);
         Assert.True(SettingsManager.IsZoneInstalled("Hills"));
         Assert.Equal(new[] { "ShowChangeZonePanel", "ShowHUD" }, rig.Hud.Calls);
@@ -102,7 +102,7 @@ public sealed class LevelZoneTests : IDisposable
 
         rig.Hud.Calls.Clear();
         ZoneRig.Enter(load, rig.Car);
-        rig.Host.StepUntil(() => zone.isLoaded);
+        Assert.True(rig.Host.StepUntil(() => zone.isLoaded), "timed out waiting for: zone.isLoaded");
         Assert.Equal(new[] { "ShowMiniLoading", "HideMiniLoading" }, rig.Hud.Calls);
         Assert.Equal(2, rig.Builds["Hills"]);
     }
@@ -112,7 +112,7 @@ public sealed class LevelZoneTests : IDisposable
     {
         rig.Release("Hills");
         ZoneRig.Enter(load, rig.Car);
-        rig.Host.StepUntil(() => zone.isLoaded);
+        Assert.True(rig.Host.StepUntil(() => zone.isLoaded), "timed out waiting for: zone.isLoaded");
         ZoneRig.Enter(unload, rig.Car);
 
         ZoneRig.Exit(unload, rig.TrialCamera);
@@ -131,7 +131,7 @@ public sealed class LevelZoneTests : IDisposable
     {
         rig.Release("Hills");
         ZoneRig.Enter(load, rig.TrialCamera);
-        rig.Host.StepUntil(() => zone.isLoaded);
+        Assert.True(rig.Host.StepUntil(() => zone.isLoaded), "timed out waiting for: zone.isLoaded");
         Assert.False(zone.NeededByCar);
         ZoneRig.Exit(unload, rig.TrialCamera);
         Assert.True(zone.isUnloaded);
@@ -165,7 +165,7 @@ public sealed class LevelZoneTests : IDisposable
         LevelZone.UnloadAllZones([zone]);
         rig.Release("Hills");
         zone.ForceLoadLevel();
-        rig.Host.StepUntil(() => rig.Builds["Hills"] == 2 && Copies().Scenes == 1, 600);
+        Assert.True(rig.Host.StepUntil(() => rig.Builds["Hills"] == 2 && Copies().Scenes == 1, 600), "timed out waiting for: rig.Builds[\"Hills\"] == 2 && Copies().Scenes == 1");
         rig.Host.StepFrames(30);
 
         Assert.True(zone.isLoaded);

@@ -33,7 +33,7 @@ internal sealed class ZoneRig : IDisposable
         }));
         Host.Register(new SceneDefinition(1, "game", _ => { }));
         Host.Boot(0);
-        Host.StepUntil(() => SceneManager.GetActiveScene().Name == "game");
+        Assert.True(Host.StepUntil(() => SceneManager.GetActiveScene().Name == "game"), "timed out waiting for: SceneManager.GetActiveScene().Name == \"game\"");
         Hud = new GameObject("HUD").AddComponent<RecordingHud>();
         Manager.guiGameLogic = Hud;
         Car = Collider("car", Roamer.Game.Shell.Manager.TAG_CAR);

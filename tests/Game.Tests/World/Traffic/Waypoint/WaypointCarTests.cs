@@ -119,6 +119,7 @@ public sealed class WaypointCarTests : IDisposable
         standing.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4.4f);
         var car = SpawnOn(path[0]);
         var closest = float.PositiveInfinity;
+        // Watched for the whole time: the condition never ends the wait.
         host.StepUntil(() =>
         {
             closest = MathF.Min(closest, car.hitFront!.Position.Z - (Z(7) + 2.2f));
@@ -161,7 +162,7 @@ public sealed class WaypointCarTests : IDisposable
         var settled = parked.Transform.Position;
         var car = SpawnOn(path[0]);
 
-        host.StepUntil(() => car.Transform.Position.Z < Z(8), 60 * 30);
+        Assert.True(host.StepUntil(() => car.Transform.Position.Z < Z(8), 60 * 30), "timed out waiting for: car.Transform.Position.Z < Z(8)");
 
         Assert.True(Vector3.Distance(settled, parked.Transform.Position) < 0.1f, $"the parked car was pushed to {parked.Transform.Position}");
     }
@@ -180,6 +181,7 @@ public sealed class WaypointCarTests : IDisposable
         Assert.False(lamps.ActiveSelf, "lit on open road");
 
         var litWhileMoving = false;
+        // Watched for the whole time: the condition never ends the wait.
         host.StepUntil(() =>
         {
             litWhileMoving |= lamps.ActiveSelf && car.speed > 5f;
