@@ -1,4 +1,5 @@
 using System.Globalization;
+using Roamer.Engine.Rendering;
 using Roamer.Game.Shell.InternetTime;
 
 namespace Roamer;
@@ -21,17 +22,20 @@ internal static class CommandLine
           --input-script FILE  play timed presses from FILE (lines: SECONDS press|release|tap key:NAME|button:TYPE.FUNCTION)
           --screenshot FILE    write a PNG of the last frame before quitting (not with --headless)
           --print-save         print every stored key and value, then exit
+          --show-fps           show frame time and frames a second (F3 shows and hides them)
+          --quality NAME       keep this quality level instead of adapting it (Fastest, Fast, Simple, Good,
+                               Beautiful, Fantastic)
           --time-servers LIST  ask these time servers (host[:port],...), or none with 'off'
                                (default: $ROAMER_TIME_SERVERS, else the public servers)
           --help               show this help and exit
         """;
 
-    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "fullscreen", "headless", "print-save", "help" };
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "fullscreen", "headless", "print-save", "help", "show-fps" };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
         "width", "height", "save-dir", "edition", "frames", "seconds", "input-script", "screenshot",
-        "time-servers",
+        "time-servers", "quality",
     };
 
     /// <exception cref="CommandLineException">The arguments do not make a valid launch.</exception>
@@ -104,6 +108,8 @@ internal static class CommandLine
         "screenshot" => o with { Screenshot = value },
         "print-save" => o with { PrintSave = true },
         "time-servers" => o with { TimeServers = TimeServers(value!) },
+        "show-fps" => o with { ShowFps = true },
+        "quality" => o with { Quality = Quality(value!) },
         "help" => o with { Help = true },
         _ => throw new CommandLineException($"unknown option '--{name}'"),
     };
@@ -117,6 +123,10 @@ internal static class CommandLine
 
         return n;
     }
+
+    private static string Quality(string value) => QualitySettings.IndexOf(value) >= 0
+        ? QualitySettings.Levels[QualitySettings.IndexOf(value)].Name
+        : throw new CommandLineException($"option '--quality' needs one of {string.Join(", ", QualitySettings.Names)}, not '{value}'");
 
     private static TimeServerList TimeServers(string value)
     {

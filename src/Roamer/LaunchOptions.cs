@@ -30,5 +30,10 @@ internal sealed record LaunchOptions
     /// <summary>The time servers named by --time-servers, or null to take the environment's or the default.</summary>
     public TimeServerList? TimeServers { get; init; }
 
+    public bool ShowFps { get; init; }
+
+    /// <summary>The quality level named by --quality, kept for the whole run; null to adapt it.</summary>
+    public string? Quality { get; init; }
+
     public bool Help { get; init; }
 }

@@ -1,6 +1,7 @@
 using Roamer.Content;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
+using Roamer.Engine.Rendering;
 using Roamer.Engine.Storage;
 using Roamer.Game.Shell.InternetTime;
 
@@ -74,6 +75,11 @@ public static class Program
             }
         }
 
+        if (options.Quality is not null)
+        {
+            QualitySettings.Pin(QualitySettings.IndexOf(options.Quality));
+        }
+
         var run = new GameRun(script, timeServers);
         return options.Headless ? RunHeadless(options, run) : RunWindowed(options, run);
     }
@@ -99,7 +105,7 @@ public static class Program
         WindowedHost host;
         try
         {
-            host = new WindowedHost(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+            host = new WindowedHost(new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, ShowFrameRate = options.ShowFps });
         }
         catch (NoDisplayException e)
         {

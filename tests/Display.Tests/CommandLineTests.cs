@@ -30,6 +30,17 @@ public sealed class CommandLineTests
         Assert.True(CommandLine.Parse(new[] { "--headless", "--help" }).Help);
     }
 
+    [Fact]
+    public void Quality_names_a_level_in_any_case_and_show_fps_is_a_flag()
+    {
+        var o = CommandLine.Parse(new[] { "--quality", "good", "--show-fps" });
+
+        Assert.Equal("Good", o.Quality);
+        Assert.True(o.ShowFps);
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(new[] { "--quality=Ultra" }));
+        Assert.Equal("option '--quality' needs one of Fastest, Fast, Simple, Good, Beautiful, Fantastic, not 'Ultra'", e.Message);
+    }
+
     [Theory]
     [InlineData("off")]
     [InlineData("OFF")]

@@ -47,6 +47,43 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void Show_fps_puts_the_frame_time_in_white_on_a_dark_box_in_the_top_middle_and_f3_takes_it_away()
+    {
+        var shown = Path.Combine(folder, "fps.png");
+        var hidden = Path.Combine(folder, "no-fps.png");
+        var script = Path.Combine(folder, "f3.txt");
+        File.WriteAllLines(script, new[] { "0.5 tap key:f3" });
+
+        var runShown = Game("--show-fps", "--seconds", "2", "--screenshot", shown);
+        var runHidden = Game("--show-fps", "--input-script", script, "--seconds", "2", "--screenshot", hidden);
+
+        Assert.True(runShown.ExitCode == 0, runShown.Stderr);
+        Assert.True(runHidden.ExitCode == 0, runHidden.Stderr);
+        var (white, dark, total) = BoxPixels(Picture.Load(shown));
+        Assert.True(white > 40, $"{white} white pixels of text in the top middle");
+        Assert.True(dark > total / 2, $"{dark} of {total} pixels of the box are dark");
+        var (whiteAfter, darkAfter, _) = BoxPixels(Picture.Load(hidden));
+        Assert.True(whiteAfter < white / 4 || darkAfter < dark / 2, "after F3 the box is still there");
+    }
+
+    private static (int White, int Dark, int Total) BoxPixels(Picture picture)
+    {
+        var (white, dark, total) = (0, 0, 0);
+        for (var y = 8; y < 30; y++)
+        {
+            for (var x = (picture.Width / 2) - 90; x < (picture.Width / 2) + 90; x++)
+            {
+                var (r, g, b) = picture[x, y];
+                total++;
+                white += r > 240 && g > 240 && b > 240 ? 1 : 0;
+                dark += r < 100 && g < 100 && b < 100 ? 1 : 0;
+            }
+        }
+
+        return (white, dark, total);
+    }
+
+    [DisplayFact]
     public void An_input_script_that_taps_escape_in_the_menu_quits_with_status_0()
     {
         var script = Path.Combine(folder, "escape.txt");

@@ -14,6 +14,9 @@ public sealed record WindowOptions
     /// <summary>Whether the quality levels may multisample the scene (the window itself never does).</summary>
     public bool Msaa { get; init; } = true;
 
+    /// <summary>Frame time and frames a second on screen from the start (F3 shows and hides them).</summary>
+    public bool ShowFrameRate { get; init; }
+
     /// <summary>Vsync is asked for when the window opens.</summary>
     public bool VSync { get; init; } = true;
 }

@@ -40,6 +40,7 @@ public sealed class WindowedHost : IDisposable
         Context.AddSystem(new InputSystem(new RaylibInputBackend()));
         UISystem.Ensure();
         Context.AddSystem(new SceneRenderer { Multisampling = options.Msaa });
+        Context.AddSystem(new FrameRateOverlay { Visible = options.ShowFrameRate });
         Context.AddSystem(presenter);
         var audio = new AudioSystem();
         Context.AddSystem(audio);
