@@ -52,6 +52,16 @@ public static class Physics
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion? orientation = null, int layerMask = LayerMask.Everything) =>
         System.OverlapBox(center, halfExtents, orientation ?? Quaternion.Identity, layerMask);
 
+    /// <summary>
+    /// The volumes <paramref name="body"/> is inside are forgotten without exits, so its next step reports an enter
+    /// for each volume it is in (what those volumes do may have been undone while it stayed inside them).
+    /// </summary>
+    public static void ReenterTriggers(Rigidbody body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        System.ForgetTriggersOf(body);
+    }
+
     /// <summary>Makes bodies on two layers pass through each other (or collide again).</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
         System.SetLayerPairIgnored(layer1, layer2, ignore);

@@ -74,6 +74,19 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>
+    /// Forgets which volumes <paramref name="rb"/> is inside, sending no exits: its next step enters afresh every
+    /// volume it is in, as if it had just arrived (a car put back after what those volumes stand for changed).
+    /// </summary>
+    internal void ForgetTriggersOf(Rigidbody rb)
+    {
+        if (rb.Body is { } pb)
+        {
+            ForgetInside(null, pb);
+            pb.Teleported = true;
+        }
+    }
+
     /// <summary>Drops the pairs of a trigger or of a body that went (the list and the set hold the same pairs).</summary>
     private void ForgetInside(Collider? trigger, PhysicsBody? body)
     {

@@ -105,5 +105,12 @@ public sealed class Lifeguard : Behaviour
         }
 
         carTransform!.SetPositionAndRotation(position, heading);
+
+        // Every zone was unloaded while the car stayed inside their volumes: without fresh enters the pieces of
+        // the region around the spawn would never stream in again.
+        if (carBody is not null)
+        {
+            Physics.ReenterTriggers(carBody);
+        }
     }
 }
