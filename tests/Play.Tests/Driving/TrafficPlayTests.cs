@@ -42,6 +42,26 @@ public sealed class TrafficPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_zone_coming_up_keeps_the_traffic_around_the_player()
+    {
+        drive.Host.StepSeconds(8f);
+        var spawner = EngineObject.FindObjectOfType<TrafficSpawner>()!;
+        var before = spawner.ActiveCars.ToList();
+        var near = before.Where(c => Vector3.Distance(c.Transform.Position, drive.Position) < 60f).ToList();
+        Assert.True(before.Count >= 10 && near.Count >= 1, $"{before.Count} cars, {near.Count} within 60 m");
+
+        var zone = drive.Session.allZones.First(z => z.isUnloaded);
+        zone.ForceLoadLevel();
+        Assert.True(drive.Host.StepUntil(() => GameObject.Find(zone.nameSceneZone) is not null, 600), zone.nameSceneZone + " never came up");
+        drive.Host.StepFrames(3);
+
+        var after = EngineObject.FindObjectOfType<TrafficSpawner>()!.ActiveCars;
+        Assert.All(near, c => Assert.Contains(c, after));
+        Assert.True(after.Count >= before.Count - 3, $"{before.Count} cars before {zone.nameSceneZone} came up, {after.Count} after");
+        Assert.Single(drive.Car.GetComponentsInChildren<TestSwitcher>());
+    }
+
+    [Fact]
     public void A_player_car_standing_in_a_lane_is_never_overlapped_for_two_minutes_and_the_traffic_queues_behind_it()
     {
         drive.Host.StepSeconds(8f);

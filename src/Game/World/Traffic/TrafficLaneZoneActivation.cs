@@ -60,6 +60,22 @@ public sealed class TrafficLaneZoneActivation : Behaviour
         }
     }
 
+    /// <summary>
+    /// A zone scene came up. The spawner's lane network holds every road of the map from the start, so the new
+    /// zone's lanes are already in it and the spawner fills them as the car nears; starting it over would take every
+    /// car off the roads at once, those beside the player too. Only traffic that is not running is started.
+    /// </summary>
+    public void RebuildZoneTraffic()
+    {
+        if (spawnerInstance is not null && IsAlive(spawnerInstance) && !spawnerInstance.IsDestroyPending)
+        {
+            return;
+        }
+
+        DeleteTraffic();
+        CreateTraffic();
+    }
+
     public void DeleteTraffic()
     {
         if (spawnerInstance is not null)

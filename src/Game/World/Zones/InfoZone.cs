@@ -6,7 +6,7 @@ namespace Roamer.Game.World.Zones;
 
 /// <summary>
 /// On the root object of a zone's scene: what the zone brings (workshop doors, collectables, challenge signs). Once
-/// the zone has been created it tells the driving session and restarts the zone-bound traffic over the new roads.
+/// the zone has been created it tells the driving session and takes the new roads into the zone-bound traffic.
 /// </summary>
 public sealed class InfoZone : Behaviour
 {
@@ -34,8 +34,8 @@ public sealed class InfoZone : Behaviour
         if (session is { gameMode: Manager.GameMode.Traffic, trafficSystem: Manager.TrafficSystem.LaneTraffic } && !challenge
             && GameObject.Find(ZoneHost.TrafficLaneZoneActivationName) is { } activation)
         {
-            activation.SendMessage("DeleteTraffic", null, SendMessageOptions.DontRequireReceiver);
-            activation.SendMessage("CreateTraffic", null, SendMessageOptions.DontRequireReceiver);
+            // The cars already on the roads stay: only the new zone's lanes are taken into the running traffic.
+            activation.SendMessage("RebuildZoneTraffic", null, SendMessageOptions.DontRequireReceiver);
         }
     }
 
