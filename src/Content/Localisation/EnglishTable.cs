@@ -68,5 +68,6 @@ public static class EnglishTable
         ["challange_list_open"] = "Challenges",
         ["challange_list_close"] = "Back",
         ["challange_not_done"] = "Not done yet",
+        ["challange_reward_car"] = "Reward:",
     };
 }

@@ -68,5 +68,6 @@ public static class PortugueseTable
         ["challange_list_open"] = "Desafios",
         ["challange_list_close"] = "Voltar",
         ["challange_not_done"] = "Ainda por fazer",
+        ["challange_reward_car"] = "Prémio:",
     };
 }

@@ -68,5 +68,6 @@ public static class SpanishTable
         ["challange_list_open"] = "Desafíos",
         ["challange_list_close"] = "Volver",
         ["challange_not_done"] = "Aún sin hacer",
+        ["challange_reward_car"] = "Premio:",
     };
 }

@@ -15,6 +15,6 @@ public static class MenuScene
     private static void Build(Scene scene)
     {
         ShowroomSet.Build();
-        MainMenuUI.Build();
+        ChallengeListUI.Build(MainMenuUI.Build());
     }
 }

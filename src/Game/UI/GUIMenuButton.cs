@@ -41,6 +41,8 @@ public sealed class GUIMenuButton : ScreenButton<GUIMenuButton.MenuButtonFunctio
         CloseProgressPanel = 53,
         HidePopup = 57,
         DownloadPopupCrosspromoGame = 58,
+        OpenChallengeList = 60,
+        CloseChallengeList = 61,
     }
 
     protected override GUILogic? RegisteredScreen => ScreenRegistry.guiMenuLogic;

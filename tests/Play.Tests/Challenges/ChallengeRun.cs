@@ -16,7 +16,8 @@ namespace Roamer.Play.Tests.Challenges;
 /// </summary>
 internal sealed class ChallengeRun : IDisposable
 {
-    public ChallengeRun(bool traffic = false) => Drive = new DrivingSession(onTheMap: true, traffic: traffic);
+    public ChallengeRun(bool traffic = false, Action<Engine.Hosting.HeadlessHost>? beforeContent = null) =>
+        Drive = new DrivingSession(onTheMap: true, traffic: traffic, beforeContent: beforeContent);
 
     public DrivingSession Drive { get; }
 

@@ -22,12 +22,13 @@ internal sealed class DrivingSession : IDisposable
     private readonly bool ownsSave;
 
     /// <param name="saveFolder">Saved data to play on (kept afterwards); a fresh one that goes with the session when not given.</param>
-    public DrivingSession(bool onTheMap = false, bool traffic = false, string? saveFolder = null)
+    public DrivingSession(bool onTheMap = false, bool traffic = false, string? saveFolder = null, Action<HeadlessHost>? beforeContent = null)
     {
         ownsSave = saveFolder is null;
         this.saveFolder = saveFolder ?? Path.Combine(Path.GetTempPath(), "roamer-drive-" + Guid.NewGuid().ToString("N"));
         PreferenceStores.Open(this.saveFolder);
         Host = new HeadlessHost();
+        beforeContent?.Invoke(Host);
         GameContent.Register(Host.Context);
         Host.Boot(Manager.SCENE_LOADING);
         Assert.True(Host.StepUntil(() => FindDriveButton() is not null, maxFrames: 900), "the menu never came up");

@@ -34,9 +34,17 @@ public sealed class GhostDirector : Behaviour, IChallengeRunObserver
     /// <summary>The gap to the ghost at the last checkpoint, seconds (negative: ahead of it).</summary>
     public float? LastGap { get; private set; }
 
-    protected override void Awake() => EngineContext.Current.SetService<IChallengeRunObserver>(this);
+    protected override void Awake()
+    {
+        EngineContext.Current.SetService<IChallengeRunObserver>(this);
+        EngineContext.Current.SetService(this);
+    }
 
-    protected override void OnDestroy() => EngineContext.Current.RemoveService<IChallengeRunObserver>(this);
+    protected override void OnDestroy()
+    {
+        EngineContext.Current.RemoveService<IChallengeRunObserver>(this);
+        EngineContext.Current.RemoveService(this);
+    }
 
     public void RunStarted(Challange challange, ChallangeCircuit circuit)
     {

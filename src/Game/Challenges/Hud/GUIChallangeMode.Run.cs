@@ -120,7 +120,8 @@ public sealed partial class GUIChallangeMode
 
     private void ShowLoadFailedMessage()
     {
-        _insideActivationZone = false;
+        // The card stays up with the message until the car drives out of the zone.
+        _insideActivationZone = true;
         ForwardTransition(pnActivationZone, null);
         if (lbMessage is not null)
         {

@@ -27,6 +27,8 @@ public sealed partial class GUIMenuLogic
     {
         switch (button.function)
         {
+            case Fn.OpenChallengeList: EngineContext.Current.GetService<IChallengeListScreen>()?.Show(); break;
+            case Fn.CloseChallengeList: EngineContext.Current.GetService<IChallengeListScreen>()?.Hide(); break;
             case Fn.GoToGame: StartDrive(Manager.GameMode.Free); break;
             case Fn.GoToCheckpointGame: StartDrive(Manager.GameMode.Checkpoint); break;
             case Fn.GoToTrafficGame: StartDrive(Manager.GameMode.Traffic); break;
