@@ -154,7 +154,9 @@ public sealed class ChallengePlayTests
         using var log = Log.Capture();
 
         run.Tap(Fn.PlayCircuit);
-        run.Drive.Host.StepSeconds(2f);
+        // The course comes in after whatever the streaming is loading already.
+        Assert.True(run.Drive.DriveUntil(() => !run.Session.IsInCircuit(), 30f), "the broken course was never left");
+        run.Drive.Host.StepSeconds(0.5f);
 
         Assert.True(log.Contains(LogLevel.Error, "no ChallangeConfig"));
         Assert.False(run.Session.IsInCircuit());
