@@ -38,8 +38,8 @@ public static class GameHud
         var hud = root.GameObject.AddComponent<GUIGameLogic>();
         var t = root.Transform;
 
-        BuildHud(t, hud);
-        BuildPause(t, hud);
+        var miniMap = BuildHud(t, hud);
+        BuildPause(t, hud, miniMap);
         BuildPanels(t, hud);
 
         root.GameObject.AddComponent<HudKeyBindings>();
@@ -50,7 +50,7 @@ public static class GameHud
 
     private static UIAtlas Icons => GameHudAtlas.Atlas;
 
-    private static void BuildHud(Transform parent, GUIGameLogic hud)
+    private static MiniMap BuildHud(Transform parent, GUIGameLogic hud)
     {
         var pn = UIBuilder.Child(parent, "HUD");
         hud.pnHud = pn;
@@ -69,6 +69,7 @@ public static class GameHud
         BuildSpeedCluster(t, hud);
         BuildNextCar(t, hud);
         BuildDrivingControls(t, hud);
+        return HudMaps.BuildMiniMap(t);
     }
 
     private static void BuildSpeedCluster(Transform parent, GUIGameLogic hud)
@@ -157,7 +158,7 @@ public static class GameHud
         RoundButton(parent, "BtHorn", new Vector2(1072, 500), 66, "icon_horn", Icons, Fn.PlayHorn);
     }
 
-    private static void BuildPause(Transform parent, GUIGameLogic hud)
+    private static void BuildPause(Transform parent, GUIGameLogic hud, MiniMap miniMap)
     {
         var pn = UIBuilder.Child(parent, "Pause");
         hud.pnPause = pn;
@@ -212,6 +213,7 @@ public static class GameHud
         WideButton(c, "BtRestart", new Vector2(-10, 222), new Vector2(210, 66), "restart", Fn.Restart, new Color(1, 1, 1, 0.12f));
         Text(c, "KeysHint", new Vector2(0, 276), new Vector2(780, 24), 15, Muted, "", depth: 12).Key = "keys_hint";
         WideButton(c, "BtResume", ResumePosition - new Vector2(640, 360), new Vector2(230, 66), "resume", Fn.Resume, Accent);
+        HudMaps.BuildPauseControls(pn, c, miniMap);
 
         pn.SetActive(false);
     }

@@ -12,6 +12,7 @@ public static class PreferenceKeys
     public const string Abs = "keyAbs";
     public const string Tc = "keyTc";
     public const string Esp = "keyEsp";
+    public const string Minimap = "keyMinimap";
     public const string Rate = "keyRate";
     public const string UpdateNededCounter = "keyUpdateNededCounter";
     public const string PlayerName = "playername";

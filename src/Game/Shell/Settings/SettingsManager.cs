@@ -72,6 +72,11 @@ public static partial class SettingsManager
 
     public static void SetDriveAid(string key, bool on) => PlayerPrefs.SetInt(key, on ? 1 : 0);
 
+    /// <summary>Whether the HUD shows the minimap: 1 shown, 0 hidden, shown until set.</summary>
+    public static bool GetMinimap() => PlayerPrefs.GetInt(PreferenceKeys.Minimap, 1) != 0;
+
+    public static void SetMinimap(bool shown) => PlayerPrefs.SetInt(PreferenceKeys.Minimap, shown ? 1 : 0);
+
     public static Units GetUnits() => (Units)PlayerPrefs.GetInt(PreferenceKeys.Units, (int)Units.KMH);
 
     public static void SetUnits(Units units)
