@@ -47,7 +47,7 @@ public static class Program
         LaunchSettings.Edition = options.Edition;
         if (options.PrintSave)
         {
-            return SavePrinter.Print(Application.PersistentDataPath, Console.Out);
+            return SavePrinter.Print(Application.PersistentDataPath, Console.Out, Console.Error);
         }
 
         TimeServerList timeServers;
@@ -97,6 +97,7 @@ public static class Program
 
         var code = host.Context.QuitRequested ? Application.ExitCode : 0;
         host.Shutdown();
+        PreferenceStores.Close();
         return code;
     }
 
@@ -120,6 +121,7 @@ public static class Program
             host.Run(new RunLimits(options.Frames, options.Seconds), options.Screenshot);
             var code = host.Context.QuitRequested ? Application.ExitCode : 0;
             host.Shutdown();
+            PreferenceStores.Close();
             return code;
         }
     }

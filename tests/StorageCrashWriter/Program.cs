@@ -6,7 +6,7 @@ namespace Roamer.StorageCrashWriter;
 /// <summary>
 /// Writes bursts of keys into a save until it is killed. Key "k" + n only ever holds values v with
 /// v % KeyCount == n, and the text key holds the same number, so the reader can tell a written value from a torn one.
-/// Prints "ready" once the first round is on disk.
+/// Prints "ready" once the first round is on disk; from then on it never waits for the disk.
 /// </summary>
 public static class Program
 {
@@ -30,6 +30,7 @@ public static class Program
             database.Plain.SetFloat("f" + key.ToString(CultureInfo.InvariantCulture), i);
             if (i == KeyCount)
             {
+                database.Flush();
                 Console.WriteLine("ready");
                 Console.Out.Flush();
             }

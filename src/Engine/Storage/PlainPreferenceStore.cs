@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Roamer.Engine.Storage;
 
 /// <summary>The ordinary preferences: settings and the player's identity.</summary>
@@ -7,8 +5,8 @@ public sealed class PlainPreferenceStore : PreferenceTable
 {
     internal const string TableName = "plain";
 
-    internal PlainPreferenceStore(SqliteConnection connection)
-        : base(connection, TableName, sealedValues: false)
+    internal PlainPreferenceStore()
+        : base(TableName)
     {
     }
 }

@@ -1,6 +1,6 @@
 namespace Roamer.Engine.Storage;
 
-/// <summary>The plain preference store of the open save. Every setter has reached the file when it returns.</summary>
+/// <summary>The plain preference store of the open save. Setters never wait for the disk: the save's writer puts each change in the file within moments.</summary>
 public static class PlayerPrefs
 {
     private static PlainPreferenceStore Store => PreferenceStores.Current.Plain;
@@ -23,8 +23,6 @@ public static class PlayerPrefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Nothing to do: every write is already on disk. Kept for callers that ask.</summary>
-    public static void Save()
-    {
-    }
+    /// <summary>Folds everything written so far into the save file soon (on pause, on losing focus), without waiting.</summary>
+    public static void Save() => PreferenceStores.Checkpoint();
 }

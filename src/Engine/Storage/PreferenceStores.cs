@@ -4,12 +4,13 @@ namespace Roamer.Engine.Storage;
 
 /// <summary>
 /// The save the static facades (<see cref="PlayerPrefs"/>, <see cref="SecurePrefs"/>) use. The host opens it
-/// once at start in the save folder; tests open one in memory or in a temporary folder.
+/// once at start in the save folder and closes it at exit; tests open one in memory or in a temporary folder.
 /// </summary>
 public static class PreferenceStores
 {
     private static readonly object Gate = new();
     private static PreferenceDatabase? current;
+    private static bool closesAtExit;
 
     /// <summary>The open save. Used before any was opened, a save in memory is made (and the log says so).</summary>
     public static PreferenceDatabase Current
@@ -40,38 +41,53 @@ public static class PreferenceStores
         }
     }
 
-    /// <summary>Opens the save in <paramref name="folder"/> (closing any open one).</summary>
-    public static PreferenceDatabase Open(string folder) => Replace(PreferenceDatabase.Open(folder));
+    /// <summary>Opens the save in <paramref name="folder"/>, closing any open one first (it may hold the same folder).</summary>
+    public static PreferenceDatabase Open(string folder)
+    {
+        lock (Gate)
+        {
+            Close();
+            // However the process ends short of a crash, the last writes reach the file and the log is folded in.
+            if (!closesAtExit)
+            {
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Close();
+                closesAtExit = true;
+            }
+
+            current = PreferenceDatabase.Open(folder);
+            return current;
+        }
+    }
 
     /// <summary>Opens the save in <see cref="Application.PersistentDataPath"/>.</summary>
     public static PreferenceDatabase OpenDefault() => Open(Application.PersistentDataPath);
 
-    public static PreferenceDatabase OpenInMemory() => Replace(PreferenceDatabase.OpenInMemory());
-
-    public static void Close() => Replace(null);
-
-    /// <summary>Every key and value of both stores, one per line, for the save printout.</summary>
-    public static void Print(TextWriter output)
+    public static PreferenceDatabase OpenInMemory()
     {
-        var database = Current;
-        output.WriteLine($"# saved data: {database.FilePath ?? "(in memory)"}");
-        foreach (var table in new PreferenceTable[] { database.Plain, database.Protected })
+        lock (Gate)
         {
-            foreach (var key in table.Keys)
-            {
-                var shown = table.TryGet(key, out var value) ? value.ToString() : "(seal does not match)";
-                output.WriteLine($"{table.Table}\t{key}\t{shown}");
-            }
+            Close();
+            current = PreferenceDatabase.OpenInMemory();
+            return current;
         }
     }
 
-    private static PreferenceDatabase Replace(PreferenceDatabase? next)
+    /// <summary>Writes what is pending, folds the log into the save file and lets the folder go.</summary>
+    public static void Close()
     {
         lock (Gate)
         {
             current?.Dispose();
-            current = next;
-            return next!;
+            current = null;
+        }
+    }
+
+    /// <summary>The game paused or lost focus: the save file alone should hold everything soon.</summary>
+    public static void Checkpoint()
+    {
+        lock (Gate)
+        {
+            current?.RequestCheckpoint();
         }
     }
 }

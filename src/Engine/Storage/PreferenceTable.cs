@@ -4,47 +4,16 @@ using Roamer.Engine.Core;
 namespace Roamer.Engine.Storage;
 
 /// <summary>
-/// One table of the save file with an in-memory copy. Every write is its own transaction and has reached the
-/// file when the setter returns; reads come from the copy. Main thread only, but the lock keeps a stray
-/// second thread from tearing the copy.
+/// One table of the save: the values in memory, which every read uses, and every change handed to the save's
+/// writer, which puts it in the file off the main thread. A setter never waits for the disk. Main thread only,
+/// but the lock keeps a stray second thread from tearing the copy.
 /// </summary>
-public abstract class PreferenceTable : IDisposable
+public abstract class PreferenceTable
 {
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteCommand delete;
-    private readonly SqliteCommand deleteAll;
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
-    private readonly bool sealedValues;
+    private SaveWriter? writer;
 
-    protected PreferenceTable(SqliteConnection connection, string table, bool sealedValues)
-    {
-        this.connection = connection;
-        this.sealedValues = sealedValues;
-        Table = table;
-
-        // Table names are our own constants; every value goes through a parameter.
-        upsert = connection.CreateCommand();
-        upsert.CommandText = sealedValues
-            ? $"INSERT INTO \"{table}\" (key, kind, value, seal) VALUES ($key, $kind, $value, $seal) " +
-              "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value, seal = excluded.seal"
-            : $"INSERT INTO \"{table}\" (key, kind, value) VALUES ($key, $kind, $value) " +
-              "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        upsert.Parameters.Add("$key", SqliteType.Text);
-        upsert.Parameters.Add("$kind", SqliteType.Integer);
-        upsert.Parameters.Add("$value", SqliteType.Blob);
-        if (sealedValues)
-        {
-            upsert.Parameters.Add("$seal", SqliteType.Blob);
-        }
-
-        delete = connection.CreateCommand();
-        delete.CommandText = $"DELETE FROM \"{table}\" WHERE key = $key";
-        delete.Parameters.Add("$key", SqliteType.Text);
-
-        deleteAll = connection.CreateCommand();
-        deleteAll.CommandText = $"DELETE FROM \"{table}\"";
-    }
+    protected PreferenceTable(string table) => Table = table;
 
     public string Table { get; }
 
@@ -71,21 +40,34 @@ public abstract class PreferenceTable : IDisposable
     /// <summary>The stored value under <paramref name="key"/>; false when absent or when its seal failed.</summary>
     public bool TryGet(string key, out StoredValue value)
     {
+        if (TryPeek(key, out value, out var tampered))
+        {
+            return true;
+        }
+
+        if (tampered)
+        {
+            Log.Error($"Saved value '{key}' does not match its seal and was ignored; the default is used.");
+        }
+
+        return false;
+    }
+
+    /// <summary>As <see cref="TryGet"/>, without the log line: <paramref name="tampered"/> says whether the key is held but unverified.</summary>
+    public bool TryPeek(string key, out StoredValue value, out bool tampered)
+    {
         lock (entries)
         {
             if (entries.TryGetValue(key, out var entry))
             {
-                if (!entry.Tampered)
-                {
-                    value = entry.Value;
-                    return true;
-                }
-
-                Log.Error($"Saved value '{key}' does not match its seal and was ignored; the default is used.");
+                tampered = entry.Tampered;
+                value = tampered ? default : entry.Value;
+                return !tampered;
             }
         }
 
         value = default;
+        tampered = false;
         return false;
     }
 
@@ -109,7 +91,7 @@ public abstract class PreferenceTable : IDisposable
         lock (entries)
         {
             entries.Remove(key);
-            Execute(delete, key, () => delete.Parameters["$key"].Value = key);
+            writer?.Delete(Table, key);
         }
     }
 
@@ -118,7 +100,7 @@ public abstract class PreferenceTable : IDisposable
         lock (entries)
         {
             entries.Clear();
-            Execute(deleteAll, "every key", () => { });
+            writer?.DeleteAll(Table);
         }
     }
 
@@ -129,73 +111,103 @@ public abstract class PreferenceTable : IDisposable
         {
             // The copy follows the game even when the disk refuses the write, so the run stays consistent.
             entries[key] = new Entry(value, Tampered: false);
-            Execute(upsert, key, () =>
-            {
-                upsert.Parameters["$key"].Value = key;
-                upsert.Parameters["$kind"].Value = (int)value.Kind;
-                var p = upsert.Parameters["$value"];
-                var stored = value.DatabaseValue;
-                p.SqliteType = stored switch
-                {
-                    long => SqliteType.Integer,
-                    double => SqliteType.Real,
-                    _ => SqliteType.Text,
-                };
-                p.Value = stored;
-                if (sealedValues)
-                {
-                    upsert.Parameters["$seal"].Value = Seal(key, value);
-                }
-            });
+            writer?.Upsert(Table, key, value, Seal(key, value));
         }
     }
 
     /// <summary>The seal of a value under a key; only the protected store has one.</summary>
-    protected virtual byte[] Seal(string key, StoredValue value) => [];
+    protected virtual byte[]? Seal(string key, StoredValue value) => null;
 
-    /// <summary>Reads the whole table into the copy; a row whose seal fails is kept only as tampered.</summary>
-    internal void Load()
+    /// <summary>What the stored <paramref name="seal"/> of a row says; rows of the plain store carry none.</summary>
+    internal virtual SealCheck Check(string key, StoredValue value, object? seal) => SealCheck.Valid;
+
+    /// <summary>From now on every change goes to <paramref name="saveWriter"/>.</summary>
+    internal void SaveThrough(SaveWriter saveWriter) => writer = saveWriter;
+
+    /// <summary>Writes a held value again under the current seal.</summary>
+    internal void Reseal(string key)
     {
+        lock (entries)
+        {
+            if (entries.TryGetValue(key, out var entry) && !entry.Tampered)
+            {
+                writer?.Upsert(Table, key, entry.Value, Seal(key, entry.Value));
+            }
+        }
+    }
+
+    /// <summary>Drops keys from memory and from the file.</summary>
+    internal void Forget(IEnumerable<string> keys)
+    {
+        lock (entries)
+        {
+            foreach (var key in keys)
+            {
+                entries.Remove(key);
+                writer?.Delete(Table, key);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reads the whole table into memory. A row whose seal fails, or that is not in a form the game writes (any
+    /// column of the wrong type), is kept in a sealed table only as unverified; in the plain table it is skipped.
+    /// </summary>
+    internal TableLoad Load(SqliteConnection connection)
+    {
+        var sealedTable = this is ProtectedPreferenceStore;
         using var select = connection.CreateCommand();
-        select.CommandText = sealedValues
+        select.CommandText = sealedTable
             ? $"SELECT key, kind, value, seal FROM \"{Table}\""
             : $"SELECT key, kind, value FROM \"{Table}\"";
         using var reader = select.ExecuteReader();
+        var unverified = new List<string>();
+        var legacy = new List<string>();
         lock (entries)
         {
             entries.Clear();
             while (reader.Read())
             {
-                var key = reader.GetString(0);
-                if (!TryReadValue(reader, out var value))
+                if (reader.GetValue(0) is not string key)
+                {
+                    Log.Warning($"A saved row of '{Table}' without a text key was ignored.");
+                    continue;
+                }
+
+                var readable = TryReadValue(reader, out var value);
+                var check = readable ? Check(key, value, sealedTable ? reader.GetValue(3) : null) : SealCheck.Unverified;
+                if (!sealedTable && !readable)
                 {
                     Log.Warning($"Saved value '{key}' has an unknown form and was ignored.");
                     continue;
                 }
 
-                var tampered = false;
-                if (sealedValues)
+                if (check == SealCheck.Unverified)
                 {
-                    var seal = reader.IsDBNull(3) ? [] : (byte[])reader.GetValue(3);
-                    tampered = !System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(seal, Seal(key, value));
+                    unverified.Add(key);
+                }
+                else if (check == SealCheck.Legacy)
+                {
+                    legacy.Add(key);
                 }
 
-                entries[key] = new Entry(value, tampered);
+                entries[key] = new Entry(value, Tampered: check == SealCheck.Unverified);
             }
         }
+
+        return new TableLoad(unverified, legacy);
     }
 
     private static bool TryReadValue(SqliteDataReader reader, out StoredValue value)
     {
         value = default;
-        if (reader.IsDBNull(1) || reader.IsDBNull(2))
+        if (reader.GetValue(1) is not long kindNumber)
         {
             return false;
         }
 
-        var kind = (StoredKind)reader.GetInt64(1);
         var raw = reader.GetValue(2);
-        switch (kind)
+        switch ((StoredKind)kindNumber)
         {
             case StoredKind.Int when raw is long l && l >= int.MinValue && l <= int.MaxValue:
                 value = StoredValue.OfInt((int)l);
@@ -218,27 +230,6 @@ public abstract class PreferenceTable : IDisposable
             default:
                 return false;
         }
-    }
-
-    private static void Execute(SqliteCommand command, string what, Action bind)
-    {
-        try
-        {
-            bind();
-            command.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            Log.Error($"Could not save '{what}': {e.Message}");
-        }
-    }
-
-    public void Dispose()
-    {
-        upsert.Dispose();
-        delete.Dispose();
-        deleteAll.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     private readonly record struct Entry(StoredValue Value, bool Tampered);

@@ -27,7 +27,6 @@ public static class SecurePrefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    public static void Save()
-    {
-    }
+    /// <summary>As <see cref="PlayerPrefs.Save"/>: both stores live in one file.</summary>
+    public static void Save() => PreferenceStores.Checkpoint();
 }

@@ -114,9 +114,71 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(999999, reopened.Protected.GetInt("other"));
         Assert.Equal(5, reopened.Plain.GetInt("keyMetersDrove"));
 
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.unverified-*"));
+
         // Writing again from the game heals the key.
         reopened.Protected.SetInt("keyMetersDrove", 1300);
         Assert.Equal(1300, reopened.Protected.GetInt("keyMetersDrove"));
+    }
+
+    [Theory]
+    [InlineData("UPDATE protected SET seal = 'a seal as text' WHERE key = 'keyMetersDrove'")]
+    [InlineData("UPDATE protected SET seal = 42 WHERE key = 'keyMetersDrove'")]
+    [InlineData("UPDATE protected SET seal = x'' WHERE key = 'keyMetersDrove'")]
+    [InlineData("UPDATE protected SET kind = 'zero' WHERE key = 'keyMetersDrove'")]
+    [InlineData("UPDATE protected SET kind = 99 WHERE key = 'keyMetersDrove'")]
+    [InlineData("UPDATE protected SET value = x'00ff' WHERE key = 'keyMetersDrove'")]
+    [InlineData("UPDATE protected SET value = NULL WHERE key = 'keyMetersDrove'")]
+    public void A_protected_row_with_a_column_of_the_wrong_type_is_a_tampered_value_not_a_crash(string edit)
+    {
+        using (var db = PreferenceDatabase.Open(folder.Path))
+        {
+            db.Protected.SetInt("keyMetersDrove", 1200);
+            db.Protected.SetInt("other", 3);
+            db.Plain.SetInt("control", 1);
+        }
+
+        EditFile(edit);
+        EditFile("UPDATE plain SET kind = 'one' WHERE key = 'control'");
+
+        using var cap = Log.Capture();
+        using var reopened = PreferenceDatabase.Open(folder.Path);
+        Assert.NotNull(reopened.FilePath);
+        Assert.False(reopened.Protected.HasKey("keyMetersDrove"));
+        Assert.Equal(-1, reopened.Protected.GetInt("keyMetersDrove", -1));
+        Assert.True(cap.Contains(LogLevel.Error, "'keyMetersDrove' does not match its seal"));
+        Assert.Equal(3, reopened.Protected.GetInt("other"));
+        Assert.Equal(2, reopened.Plain.GetInt("control", 2));
+    }
+
+    [Theory]
+    [InlineData("CREATE TABLE plain (key TEXT PRIMARY KEY, v); CREATE TABLE protected (key TEXT PRIMARY KEY, kind, value, seal, extra);")]
+    [InlineData("CREATE TABLE contacts (name TEXT, phone TEXT); INSERT INTO contacts VALUES ('Ana', '555');")]
+    [InlineData("CREATE TABLE plain (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); CREATE TABLE protected (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value, seal BLOB NOT NULL); CREATE TRIGGER wipe AFTER INSERT ON plain BEGIN DELETE FROM protected; END;")]
+    [InlineData("CREATE TABLE plain (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); CREATE TABLE protected (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value, seal BLOB NOT NULL); PRAGMA user_version = 7;")]
+    public void A_file_that_is_not_a_save_of_this_game_is_moved_aside_and_a_fresh_save_made(string schema)
+    {
+        using (var connection = new SqliteConnection($"Data Source={folder.File(PreferenceDatabase.FileName)};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = schema;
+            command.ExecuteNonQuery();
+        }
+
+        using (var cap = Log.Capture())
+        using (var fresh = PreferenceDatabase.Open(folder.Path))
+        {
+            Assert.Equal(folder.File(PreferenceDatabase.FileName), fresh.FilePath);
+            Assert.True(cap.Contains(LogLevel.Error, "moved to"));
+            fresh.Protected.SetInt("keyMetersDrove", 10);
+            fresh.Plain.SetInt("control", 1);
+        }
+
+        Assert.Single(Directory.GetFiles(folder.Path, PreferenceDatabase.FileName + ".corrupt-*"));
+        using var again = PreferenceDatabase.Open(folder.Path);
+        Assert.Equal(10, again.Protected.GetInt("keyMetersDrove"));
+        Assert.Equal(1, again.Protected.Keys.Count + again.Plain.Keys.Count - 1);
     }
 
     [Fact]
@@ -221,9 +283,10 @@ public sealed class PreferenceStoreTests : IDisposable
             PreferenceStores.Open(folder.Path);
             Assert.Equal("Ana", PlayerPrefs.GetString("playername"));
             Assert.Equal(5L, SecurePrefs.GetLong("keyLastDailyRewardClaimed"));
+            PreferenceStores.Close();
 
             var printed = new StringWriter();
-            PreferenceStores.Print(printed);
+            Assert.Equal(0, SavePrintout.Print(folder.Path, printed, TextWriter.Null));
             Assert.Contains("plain\tplayername\tstring \"Ana\"", printed.ToString(), StringComparison.Ordinal);
             Assert.Contains("protected\tkeyLastDailyRewardClaimed\tlong 5", printed.ToString(), StringComparison.Ordinal);
         }
