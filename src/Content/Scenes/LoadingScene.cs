@@ -22,9 +22,11 @@ public static class LoadingScene
 
     private static void Build(Scene scene)
     {
-        // Built inactive so every service is on the object before the manager's creation looks them up.
+        // Built inactive so every service is on the object before the manager's creation looks them up. The
+        // manager comes first: it reads the settings at its creation, and the services read them from it at theirs.
         var hub = new GameObject("Manager");
         hub.SetActive(false);
+        var manager = hub.AddComponent<Manager>();
         hub.AddComponent<TimeManager>();
         hub.AddComponent<StatsManager>();
         hub.AddComponent<TaskManager>();
@@ -33,7 +35,6 @@ public static class LoadingScene
         notifications.okTemplate = PopupTemplates.OK;
         notifications.yesNoTemplate = PopupTemplates.YesNo;
         hub.AddComponent<RemoteConfiguration>();
-        var manager = hub.AddComponent<Manager>();
         Editions.Apply(Editions.Find(LaunchSettings.Edition) ?? Editions.Default, manager);
         manager.carsInfoPrefabs = CarCatalogue.Create();
         manager.packNameKeys = ["pack_name_1", "pack_name_2", "pack_name_3", "pack_name_4"];

@@ -94,6 +94,7 @@ public partial class GameLogic
     {
         var manager = Manager.Peek;
         manager?.stats?.DistanceInitData();
+        manager?.stats?.StartingSaveDistanceLoop();
         manager?.taskManager?.StartingSaveDataRewardsLoop();
         ApplyStoredDriveAids();
 
@@ -114,6 +115,7 @@ public partial class GameLogic
             return;
         }
 
+        manager.stats?.CancelSaveDistanceLoop();
         manager.stats?.SaveDataIntoPlayerPrefs();
         manager.taskManager?.CancelSaveDataRewardsLoop();
     }

@@ -129,24 +129,42 @@ public sealed class DrivingPlayTests
     }
 
     [Fact]
-    public void Leaving_the_driving_scene_saves_the_odometer_and_the_cars_distance()
+    public void While_driving_the_distance_reaches_the_save_every_two_seconds_and_all_of_it_on_leaving()
     {
-        using var game = new DrivingSession();
+        using var game = new DrivingSession(prepareSave: () => SettingsManager.SetCurrentCarSelectedId(2));
         var manager = Manager.Instance!;
+        var stats = manager.stats!;
+        Assert.Equal(2, stats.carId);
+
+        // What a killed game would find in the save, frame by frame, against what it had driven 2 s before.
+        var driven = new Queue<int>();
+        var worstLag = 0;
         game.Session.Gas(true);
-        game.Host.StepSeconds(5f);
+        for (var frame = 0; frame < 6 * 60; frame++)
+        {
+            game.Host.Step();
+            driven.Enqueue(stats.metersDrove);
+            if (driven.Count > (int)(2.1f * 60))
+            {
+                worstLag = Math.Max(worstLag, driven.Dequeue() - SettingsManager.GetMetersDrove());
+            }
+        }
+
         game.Session.Gas(false);
-        var driven = manager.stats!.metersDrove;
-        Assert.True(driven > 10, $"only {driven} m driven");
-        Assert.Equal(0, SettingsManager.GetMetersDrove());
+        Assert.True(stats.metersDrove > 20, $"only {stats.metersDrove} m driven");
+        Assert.True(worstLag <= 0, $"the save was {worstLag} m behind the distance driven 2 s earlier");
+        Assert.Equal(SettingsManager.GetMetersDrove(), SettingsManager.GetDistanceDrove("2"));
+        Assert.False(SettingsManager.HasDistanceDrove("0"));
 
         SceneManager.LoadScene(Manager.SCENE_MENU);
         game.Host.StepFrames(3);
 
-        Assert.True(SettingsManager.GetMetersDrove() >= driven);
+        Assert.Equal(stats.metersDrove, SettingsManager.GetMetersDrove());
         Assert.Null(manager.gameLogic);
-        var carKey = manager.stats.carId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(SettingsManager.GetMetersDrove(), SettingsManager.GetDistanceDrove(carKey));
+        Assert.Equal(SettingsManager.GetMetersDrove(), SettingsManager.GetDistanceDrove("2"));
+        var saved = SettingsManager.GetMetersDrove();
+        game.Host.StepSeconds(5f);
+        Assert.Equal(saved, SettingsManager.GetMetersDrove());
     }
 
     [Fact]

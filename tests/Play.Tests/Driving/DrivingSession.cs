@@ -22,11 +22,13 @@ internal sealed class DrivingSession : IDisposable
     private readonly bool ownsSave;
 
     /// <param name="saveFolder">Saved data to play on (kept afterwards); a fresh one that goes with the session when not given.</param>
-    public DrivingSession(bool onTheMap = false, bool traffic = false, string? saveFolder = null, Action<HeadlessHost>? beforeContent = null)
+    /// <param name="prepareSave">Stores what a returning player's save would hold, before the game starts.</param>
+    public DrivingSession(bool onTheMap = false, bool traffic = false, string? saveFolder = null, Action<HeadlessHost>? beforeContent = null, Action? prepareSave = null)
     {
         ownsSave = saveFolder is null;
         this.saveFolder = saveFolder ?? Path.Combine(Path.GetTempPath(), "roamer-drive-" + Guid.NewGuid().ToString("N"));
         PreferenceStores.Open(this.saveFolder);
+        prepareSave?.Invoke();
         Host = new HeadlessHost();
         beforeContent?.Invoke(Host);
         GameContent.Register(Host.Context);
