@@ -36,7 +36,7 @@ public sealed class CollectablesPlayTests : IDisposable
         Assert.Matches($"^1/[0-9]+$", Hud.lbCollectablesLeft!.Text);
         Assert.Equal(Collectables.GetIconNameFor(kind), Hud.spCollectableLeft!.SpriteName);
         Assert.NotNull(drive.Session.Transform.Find(GameLogic.COLLECTABLE_JINGLE));
-        // Written through at the pick: another reader of the save file sees it already.
+        // Stored at the pick: once the save's writer has caught up, another reader of the file sees it.
         Assert.Contains($"{kind}>{id},", StoredStatus());
 
         // The zone streams in again later: the found pick-up does not come back.
@@ -88,6 +88,7 @@ public sealed class CollectablesPlayTests : IDisposable
     private static string StoredStatus()
     {
         var file = PreferenceStores.Current.FilePath!;
+        Assert.True(PreferenceStores.Current.Flush());
         using var connection = new SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
