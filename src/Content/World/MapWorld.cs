@@ -80,11 +80,13 @@ public static class MapWorld
         var sun = go.AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Shadows = false;
+        // The poses the light turns between sit beside it, not under it: a child would turn with the light it steers.
+        var poses = new GameObject("SunAndMoonPoses");
         var sunDirection = new GameObject("SunDirection");
-        sunDirection.Transform.SetParent(go.Transform, worldPositionStays: false);
+        sunDirection.Transform.SetParent(poses.Transform, worldPositionStays: false);
         sunDirection.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, -0.9f, 0f);
         var moonDirection = new GameObject("MoonDirection");
-        moonDirection.Transform.SetParent(go.Transform, worldPositionStays: false);
+        moonDirection.Transform.SetParent(poses.Transform, worldPositionStays: false);
         moonDirection.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-2.2f, -0.7f, 0f);
         var light = go.AddComponent<RealTimeLight>();
         light.sunLightTransform = sunDirection.Transform;

@@ -101,6 +101,14 @@ public sealed partial class RealTimeLight : Behaviour
         DuskShadowTime = DuskShadowStop * d / 100f;
 
         myLight = GetComponent<Light>();
+        foreach (var pose in new[] { sunLightTransform, moonLightTransform })
+        {
+            if (pose is not null && pose.IsChildOf(Transform))
+            {
+                Log.Warning($"Day-night: the pose '{pose.GameObject.Name}' sits under the light it steers, so each blend turns it too.");
+            }
+        }
+
         AddFixedMaterials();
         SetDayNight(0f);
 
