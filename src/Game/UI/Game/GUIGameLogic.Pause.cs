@@ -1,13 +1,21 @@
 using Roamer.Engine.Core;
 using Roamer.Engine.Scenes;
 using Roamer.Game.Shell;
+using Roamer.Game.World.Zones;
 using Fn = Roamer.Game.UI.GUIGameButton.GameButtonFunction;
 
 namespace Roamer.Game.UI.Game;
 
-/// <summary>Pause, resume, restart and the way back to the menu; and the panels the world shows over the HUD.</summary>
-public sealed partial class GUIGameLogic
+/// <summary>
+/// Pause, resume, restart and the way back to the menu; and the panels the world shows over the HUD, among them the
+/// zone streaming's (change-zone panel, mini loading, the HUD hidden at a limit).
+/// </summary>
+public sealed partial class GUIGameLogic : IZoneHud
 {
+    public bool PauseMenuOpen => (Hub?.paused ?? false) || (pnPause?.ActiveSelf ?? false);
+
+    public void HideLevelLoadingPanel() => pnLevelLoading?.SetActive(false);
+
     /// <summary>Freezes the game (except in multiplayer), silences it and opens the pause menu.</summary>
     public void PauseWithNoAds()
     {

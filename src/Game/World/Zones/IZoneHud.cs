@@ -17,6 +17,9 @@ public interface IZoneHud
 
     void HideHUD();
 
+    /// <summary>The pause menu is up: time stays held when a zone load ends, and the pause's resume restores it.</summary>
+    bool PauseMenuOpen { get; }
+
     /// <summary>Hides the level-loading panel (<c>pnLevelLoading</c>) once a zone is up; nothing when there is none.</summary>
     void HideLevelLoadingPanel();
 }

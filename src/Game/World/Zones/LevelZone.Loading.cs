@@ -88,6 +88,19 @@ public sealed partial class LevelZone
         while (statusLevel == StatusLevel.Loading)
         {
             yield return new WaitForSecondsRealtime(LOADING_POLL_SECONDS);
+
+            // A pause opened and closed during the hold gave time back: the car is still at the limit.
+            if (Time.TimeScale != 0f && ZoneHost.Current.Hud is not { PauseMenuOpen: true } && statusLevel == StatusLevel.Loading)
+            {
+                Time.TimeScale = 0f;
+                ZoneHost.Current.Hud?.HideHUD();
+            }
+        }
+
+        // Paused meanwhile: the pause menu stays over a held game, and its resume gives time and the HUD back.
+        if (ZoneHost.Current.Hud is { PauseMenuOpen: true })
+        {
+            yield break;
         }
 
         Time.TimeScale = 1f;

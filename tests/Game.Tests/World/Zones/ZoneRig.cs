@@ -116,6 +116,8 @@ internal sealed class RecordingHud : GUILogic, IZoneHud
 {
     public List<string> Calls { get; } = new();
 
+    public bool PauseMenuOpen { get; set; }
+
     public void ShowChangeZonePanel() => Calls.Add(nameof(ShowChangeZonePanel));
 
     public void ShowMiniLoading() => Calls.Add(nameof(ShowMiniLoading));
