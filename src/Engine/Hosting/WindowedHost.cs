@@ -181,6 +181,7 @@ public sealed class WindowedHost : IDisposable
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         windowOpen = true;
         GpuDevice.IsOpen = true;
+        GraphicsDriver.Describe();
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);

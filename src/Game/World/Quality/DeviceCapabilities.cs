@@ -1,4 +1,5 @@
 using Roamer.Engine.Core;
+using Roamer.Engine.Rendering;
 
 namespace Roamer.Game.World.Quality;
 
@@ -12,7 +13,10 @@ public sealed record DeviceCapabilities(float FillRate, int ShaderLevel, int Vid
     public static DeviceCapabilities Current() =>
         (EngineContext.HasCurrent ? EngineContext.Current.GetService<IDeviceProbe>() : null)?.Capabilities() ?? Desktop();
 
-    /// <summary>A desktop GL context reports no fill rate; the drawing layer needs GLSL 3.30.</summary>
+    /// <summary>
+    /// The desktop's own figures, as its GL driver gave them when the window opened: no fill rate, the shading language
+    /// level, and no video memory for a software rasterizer, so the estimate starts it low; the size drawn is the window's.
+    /// </summary>
     public static DeviceCapabilities Desktop() =>
-        new(-1f, 33, 1024, Environment.ProcessorCount, Screen.Width, Screen.Height);
+        new(SystemInfo.GraphicsPixelFillrate, SystemInfo.GraphicsShaderLevel, SystemInfo.GraphicsMemorySize, SystemInfo.ProcessorCount, Screen.Width, Screen.Height);
 }

@@ -29,6 +29,9 @@ public sealed class AutoQualityChooserTests : IDisposable
         { -1f, 35, 8, 1024, 18000f, 5 },
         { -1f, 25, 4, 256, 4000f, 2 },
         { -1f, 5, 2, 64, 500f, 0 },
+        // a software rasterizer (no video memory of its own) on fifteen and on four processors
+        { -1f, 45, 15, 0, 4500f, 3 },
+        { -1f, 45, 4, 0, 3000f, 2 },
     };
 
     [Theory]
@@ -39,6 +42,14 @@ public sealed class AutoQualityChooserTests : IDisposable
 
         Assert.Equal(expectedFill, AutoQualityChooser.EstimateFillRate(device));
         Assert.Equal(expectedLevel, AutoQualityChooser.EstimateLevel(device, 30f, 6));
+    }
+
+    [Fact]
+    public void A_software_rasterizer_starts_lower_on_a_bigger_window()
+    {
+        var device = new DeviceCapabilities(-1f, 45, 0, 15, 1920, 1080);
+
+        Assert.Equal(1, AutoQualityChooser.EstimateLevel(device, 30f, 6));
     }
 
     [Fact]
