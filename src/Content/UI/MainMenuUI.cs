@@ -261,7 +261,7 @@ public static class MainMenuUI
 
     private static void BuildRewardsAndAchievements(Transform parent, GUIMenuLogic menu)
     {
-        menu.pnRewards = RewardsPanel.Build(parent);
+        menu.pnRewards = RewardsPanel.Build(parent, menu);
         menu.pnAchievementsPanel = AchievementsPanelUI.Build(parent);
     }
 }

@@ -5,7 +5,6 @@ public sealed class RewardCredit : RewardItem
 {
     public RewardCredit(int amount) => rewardAmount = amount;
 
-    public override void GiveReward()
-    {
-    }
+    /// <summary>The screen shown now presents the amount; screens without a reward panel ignore it.</summary>
+    public override void GiveReward() => UI.ScreenRegistry.guiCurrentLogic?.OnRewardClaimed(this);
 }

@@ -102,7 +102,11 @@ public sealed class TaskManager : Behaviour
 
     public void CancelSaveDataRewardsLoop() => CancelInvoke(SaveLoopName);
 
-    public bool HasCompletedTasks() => false;
+    /// <summary>A task waits to be claimed: the distance, the hourly or the daily reward is complete.</summary>
+    public bool HasCompletedTasks() => taskDistance1.IsComplete() || taskHour.IsComplete() || taskDaily.IsComplete();
+
+    /// <summary>Tells the screen shown now that a task reached its target.</summary>
+    public void OnTaskFinished(Task task) => UI.ScreenRegistry.guiCurrentLogic?.OnTaskFinished(task);
 
     private void CreateTasks()
     {
@@ -115,7 +119,11 @@ public sealed class TaskManager : Behaviour
 
     private Task Track(Task task)
     {
-        task.Finished += t => TaskFinished?.Invoke(t);
+        task.Finished += t =>
+        {
+            TaskFinished?.Invoke(t);
+            OnTaskFinished(t);
+        };
         return task;
     }
 }

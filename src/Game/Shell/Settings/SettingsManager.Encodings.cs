@@ -12,13 +12,12 @@ public static partial class SettingsManager
     /// <summary>1 or 0 in the protected store; any other stored number is an error and reads as the default.</summary>
     public static bool GetBool(string key, bool defaultValue)
     {
-        if (!SecurePrefs.HasKey(key))
+        // Read rather than only asked for: a value edited outside the game is logged as it reads as the default.
+        const int Absent = int.MinValue;
+        switch (SecurePrefs.GetInt(key, Absent))
         {
-            return defaultValue;
-        }
-
-        switch (SecurePrefs.GetInt(key, -1))
-        {
+            case Absent:
+                return defaultValue;
             case 1:
                 return true;
             case 0:

@@ -20,6 +20,9 @@ public sealed partial class GUIMenuLogic
     public GameObject? pnAchievementsPanel;
     public GameObject? pnRewards;
 
+    /// <summary>The rewards card's logic (its reward panel shows what a claim gave).</summary>
+    public Rewards.DailyRewardsPanel? rewardsPanel;
+
     /// <summary>Makes the progress screen (set by the scene); null when the build has none.</summary>
     public Func<GameObject>? progressPanelFactory;
 
@@ -64,6 +67,7 @@ public sealed partial class GUIMenuLogic
                 break;
             case Fn.OpenPackStore: OpenStore(dailyRewards: false); break;
             case Fn.OpenDailyRewards: OpenStore(dailyRewards: true); break;
+            case Fn.GoToMenuFromGameMode when pnRewards is { ActiveSelf: true }: ShowRewards(false); break;
             case Fn.GoToMenuFromGameMode: GoMenuFromGameMode(); break;
             case Fn.Update: SendMessage("UpdateGame", null, SendMessageOptions.DontRequireReceiver); break;
             case Fn.ShowScreenshotPanel:
@@ -116,9 +120,25 @@ public sealed partial class GUIMenuLogic
         }
     }
 
-    /// <summary>The rewards panel: the hourly reward, the distance task and the daily streak.</summary>
+    public override void OnRewardClaimed(object reward)
+    {
+        if (reward is Progression.Tasks.RewardItem item)
+        {
+            rewardsPanel?.ShowPanelInfoReward(item.rewardAmount);
+        }
+    }
+
+    /// <summary>The rewards panel: the hourly reward, the distance task and the daily streak. Leaving it after the
+    /// streak gave its car opens the garage on that car.</summary>
     public void ShowRewards(bool show)
     {
+        if (!show && Hub is { carUnlockedId: >= 0 })
+        {
+            pnRewards?.SetActive(false);
+            LoadUnlockedCar();
+            return;
+        }
+
         pnRewards?.SetActive(show);
         pnMenu?.SetActive(!show);
         title?.SetActive(!show);

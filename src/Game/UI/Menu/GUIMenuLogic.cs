@@ -298,6 +298,8 @@ public sealed partial class GUIMenuLogic : GUILogic
         pnGameMode?.SetActive(false);
         pnMoreGames?.SetActive(false);
         pnScreenshot?.SetActive(false);
+        pnRewards?.SetActive(false);
+        pnAchievementsPanel?.SetActive(false);
         spHiddenCar?.SetActive(false);
     }
 
