@@ -123,14 +123,27 @@ public sealed class WindowTests : IDisposable
         try
         {
             var window = Xdotool(xdotool!, "search", "--sync", "--name", "^Roamer$").Split('\n')[0].Trim();
-            // The menu needs a moment to load; press until the game hears it.
-            for (var attempt = 0; attempt < 40 && !game.HasExited; attempt++)
+            // The menu needs a moment to load; press Escape until the game asks whether to leave, then Enter
+            // answers with the question's first choice, yes.
+            bool Asked()
             {
-                Thread.Sleep(500);
+                lock (stdout)
+                {
+                    return stdout.ToString().Contains(GUIMenuLogic.ExitQuestionLogLine, StringComparison.Ordinal);
+                }
+            }
+
+            for (var attempt = 0; attempt < 60 && !game.HasExited && !Asked(); attempt++)
+            {
                 Xdotool(xdotool!, "windowfocus", "--sync", window);
-                // Escape asks whether to leave; Enter answers with the question's first choice, yes.
                 Xdotool(xdotool!, "key", "Escape");
+                Thread.Sleep(700);
+            }
+
+            for (var attempt = 0; attempt < 10 && !game.HasExited; attempt++)
+            {
                 Thread.Sleep(300);
+                Xdotool(xdotool!, "windowfocus", "--sync", window);
                 Xdotool(xdotool!, "key", "Return");
             }
 

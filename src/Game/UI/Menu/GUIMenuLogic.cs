@@ -28,6 +28,9 @@ public sealed partial class GUIMenuLogic : GUILogic
     /// <summary>Logged when the player confirms leaving the game.</summary>
     public const string ExitLogLine = "Back key in the menu: leaving the game.";
 
+    /// <summary>Logged when the menu asks whether to leave.</summary>
+    public const string ExitQuestionLogLine = "Asking whether to leave the game.";
+
     // Panels.
     public GameObject? pnMenu;
     public GameObject? pnGarage;
@@ -210,6 +213,7 @@ public sealed partial class GUIMenuLogic : GUILogic
 
     public void ShowExit()
     {
+        Log.Info(ExitQuestionLogLine);
         title?.SetActive(false);
         pnMenu?.SetActive(false);
         pnExit?.SetActive(true);
