@@ -1,9 +1,11 @@
 using Roamer.Content.Cars;
+using Roamer.Content.Pickups;
 using Roamer.Content.UI;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Scenes;
 using Roamer.Game.Challenges;
+using Roamer.Game.Progression.Collectables;
 using Roamer.Game.Progression.Tasks;
 using Roamer.Game.Remote;
 using Roamer.Game.Shell;
@@ -39,6 +41,12 @@ public static class LoadingScene
         manager.carsInfoPrefabs = CarCatalogue.Create();
         manager.packNameKeys = ["pack_name_1", "pack_name_2", "pack_name_3", "pack_name_4"];
         manager.UIRootLoading = LoadingOverlay.Template;
+        var spots = CollectablePlacement.Spots;
+        manager.collectablesCollection = CollectableCollections.General(spots);
+        manager.collectablesZone1 = CollectableCollections.Region(spots, CollectableCollections.Regions[0].Area, CollectableCollections.Regions[0].TitleKey);
+        manager.collectablesZone2 = CollectableCollections.Region(spots, CollectableCollections.Regions[1].Area, CollectableCollections.Regions[1].TitleKey);
+        manager.collectablesZone3 = CollectableCollections.Region(spots, CollectableCollections.Regions[2].Area, CollectableCollections.Regions[2].TitleKey);
+        manager.collectablesManagerAnalytics = new CollectablesManagerInfo();
         hub.SetActive(true);
     }
 }

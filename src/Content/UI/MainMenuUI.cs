@@ -263,5 +263,6 @@ public static class MainMenuUI
     {
         menu.pnRewards = RewardsPanel.Build(parent, menu);
         menu.pnAchievementsPanel = AchievementsPanelUI.Build(parent);
+        menu.progressPanelFactory = ProgressScreenUI.Build;
     }
 }

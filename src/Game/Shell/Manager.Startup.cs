@@ -55,6 +55,7 @@ public sealed partial class Manager
         StartCoroutine(UpdateTaskHours());
         StartCoroutine(FirstLoad());
         CheckChallengesCompleted();
+        collectablesManagerAnalytics?.CheckCollectables();
     }
 
     /// <summary>Precaches every car template on the first run behind the progress bar, then opens the menu.</summary>

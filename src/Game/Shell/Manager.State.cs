@@ -46,6 +46,15 @@ public sealed partial class Manager
 
     public StoreInitData storeInitData = new();
 
+    /// <summary>The authored collections: the general one and one list per zone of the edition (may be empty).</summary>
+    public List<Progression.Collectables.CollectablesInfoList> collectablesCollection = new();
+    public List<Progression.Collectables.CollectablesInfoList> collectablesZone1 = new();
+    public List<Progression.Collectables.CollectablesInfoList> collectablesZone2 = new();
+    public List<Progression.Collectables.CollectablesInfoList> collectablesZone3 = new();
+
+    /// <summary>Marks the collections from the stored finds at start; may be absent.</summary>
+    public Progression.Collectables.CollectablesManagerInfo? collectablesManagerAnalytics;
+
     // Services on this object, looked up at creation.
     public IInternetTime? timeManager;
     public StatsManager? stats;

@@ -106,6 +106,11 @@ public sealed partial class GUIMenuLogic
         {
             pnProgressPanelReference = progressPanelFactory();
             pnProgressPanelReference.Transform.LocalScale = System.Numerics.Vector3.One;
+            if (pnProgressPanelReference.GetComponent<Progress.UIAchievementsBehaviour>() is { } screen)
+            {
+                screen.closeRequested = () => ActiveProgressPanel(false);
+            }
+
             pnMenu?.SetActive(false);
             title?.SetActive(false);
             SetBack(Fn.CloseProgressPanel);
