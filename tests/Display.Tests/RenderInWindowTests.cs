@@ -45,4 +45,16 @@ public sealed class RenderInWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
         Assert.Contains($"{CarDamageChecks.Command} passed", run.Stdout, StringComparison.Ordinal);
     }
+
+    [DisplayFact]
+    public void At_night_the_head_lights_light_the_road_and_glow_and_the_brake_lights_brighten()
+    {
+        var self = typeof(RenderChecks).Assembly.Location;
+        var pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "lights");
+
+        var run = GameProcess.Run(self, new[] { CarLightsChecks.Command, pictures }, new Dictionary<string, string?> { ["DISPLAY"] = server.Display }, TimeSpan.FromMinutes(2));
+
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        Assert.Contains($"{CarLightsChecks.Command} passed", run.Stdout, StringComparison.Ordinal);
+    }
 }

@@ -89,11 +89,12 @@ public static class CarModelBuilder
         template.Shared("mat/accent", () => Lit("Accent", design.AccentColor)),
     };
 
+    // Light laid over the road: see-through layers of warm white, so the road under them brightens towards the middle.
     private static Material[] PoolMaterials(Template template) => template.Shared("mat/pools", () => new[]
     {
-        Glow("LightPoolOuter", new Color(0.13f, 0.12f, 0.09f), 1f, new Color(0.1f, 0.1f, 0.1f)),
-        Glow("LightPoolMiddle", new Color(0.2f, 0.19f, 0.14f), 1f, new Color(0.12f, 0.12f, 0.12f)),
-        Glow("LightPoolInner", new Color(0.3f, 0.28f, 0.21f), 1f, new Color(0.14f, 0.14f, 0.14f)),
+        new Material(ShaderKind.Unlit, "LightPoolOuter") { Color = new Color(1f, 0.96f, 0.84f, 0.1f) },
+        new Material(ShaderKind.Unlit, "LightPoolMiddle") { Color = new Color(1f, 0.96f, 0.84f, 0.13f) },
+        new Material(ShaderKind.Unlit, "LightPoolInner") { Color = new Color(1f, 0.97f, 0.88f, 0.17f) },
     });
 
     private static Material PaintMaterial(Color color)

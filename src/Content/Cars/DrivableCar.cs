@@ -50,6 +50,16 @@ public static class DrivableCar
         vehicle.Effects.LightProjectors = model.LightProjectors;
         vehicle.Effects.Shadow = model.Shadow;
 
+        // The player's lamps glow with the head-lights: the position lights and flares switch with the projectors
+        // they sit under, and the brake lights with the brake.
+        foreach (var lamp in new[] { model.PositionLights, model.Flares })
+        {
+            lamp.Transform.SetParent(model.LightProjectors.Transform, worldPositionStays: false);
+            lamp.SetActive(true);
+        }
+
+        car.AddComponent<BrakeLampSwitch>().brakeLights = model.BrakeLights;
+
         car.AddComponent<PlayerCarParts>();
         car.AddComponent<BodyDamageView>().body = model.Body.GetComponent<MeshFilter>();
         car.AddComponent<CarLogic>();

@@ -116,8 +116,9 @@ public sealed class TrafficSignalLamps : Behaviour
             m.SetFloat("_LightIntensity", 2.5f);
             return m;
         }).ToArray();
-        dark = colours.Select(c => new Material(ShaderKind.Lit, "SignalDark") { Color = new Color(c.R * 0.18f, c.G * 0.18f, c.B * 0.18f) }).ToArray();
-        lamp = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.26f, 0.26f, 0.04f)).ToMesh("SignalLamp");
+        // Unlit lenses keep their colour, dimmed, so a head reads as red, amber and green by day too.
+        dark = colours.Select(c => new Material(ShaderKind.Lit, "SignalDark") { Color = new Color(c.R * 0.32f, c.G * 0.32f, c.B * 0.32f) }).ToArray();
+        lamp = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.3f, 0.3f, 0.05f)).ToMesh("SignalLamp");
         foreach (var junction in Roads.Junctions.Where(j => j.Signalled))
         {
             var lanes = Network.Junctions.FirstOrDefault(t => MapMath.FlatDistance(t.Position, junction.Position) < 0.5f);

@@ -63,7 +63,12 @@ public static class GameHud
         // Top left: pause and the car's quick commands.
         RoundButton(t, "BtPause", PauseButtonPosition, 76, "pause", UIAtlas.Default, Fn.Pause);
         RoundButton(t, "BtCamera", new Vector2(148, 58), 62, "icon_camera", Icons, Fn.NextCamera);
-        RoundButton(t, "BtLights", new Vector2(220, 58), 62, "icon_lights", Icons, Fn.SwitchCarLights);
+        var lights = RoundButton(t, "BtLights", new Vector2(220, 58), 62, "icon_lights", Icons, Fn.SwitchCarLights);
+        // The lamp icon lights up while the head-lights are on.
+        var lightsState = lights.GameObject.AddComponent<LightsButtonState>();
+        lightsState.background = lights.Transform.Find("Icon")!.GameObject.GetComponent<UISprite>();
+        lightsState.onColour = Accent;
+        lightsState.offColour = Color.White;
         RoundButton(t, "BtReset", new Vector2(292, 58), 62, "icon_reset", Icons, Fn.Reset);
 
         BuildSpeedCluster(t, hud);

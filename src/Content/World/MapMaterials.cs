@@ -27,12 +27,12 @@ public static class MapMaterials
     /// <summary>How far a piece of this material is drawn: small details go first, the fog hides them anyway.</summary>
     public static float DrawDistance(string key) => key switch
     {
-        "lamp_head" or "metal" or "traffic_light" or "kerb" or "lane_paint" or "taxi_paint" or "door_opening" or "wood" => 180f,
+        "lamp_head" or "lamp_pool" or "metal" or "traffic_light" or "kerb" or "lane_paint" or "taxi_paint" or "door_opening" or "wood" => 180f,
         "glass" or "glass_lit" or "roof" or "roof_tiles" or "roof_metal" or "sidewalk" => 260f,
         _ => float.PositiveInfinity,
     };
 
-    public static bool IsGlowing(string key) => key is "glass_lit" or "lamp_head" or "traffic_light";
+    public static bool IsGlowing(string key) => key is "glass_lit" or "lamp_head";
 
     public static Color Tint(string key) => key switch
     {
@@ -54,7 +54,14 @@ public static class MapMaterials
     {
         lock (Gate)
         {
-            if (!Shared.TryGetValue(key, out var material))
+            if (!Shared.TryGetValue(key, out var material) && key == "lamp_pool")
+            {
+                // Light laid over the road: unlit, blended by the vertex alpha that fades to the rim.
+                material = new Material(ShaderKind.Unlit, key) { Color = new Color(1f, 1f, 1f, 0.99f) };
+                Shared[key] = material;
+            }
+
+            if (material is null)
             {
                 material = new Material(IsGlowing(key) ? ShaderKind.Emissive : ShaderKind.Lit, key) { Color = Tint(key) };
                 if (IsWindowGlass(key))

@@ -115,7 +115,7 @@ public static class ZoneScene
             }
 
             // Lit windows only show while the world's lights are on.
-            var parent = piece.Key == "glass_lit" ? lights : root;
+            var parent = piece.Key is "glass_lit" or ZoneGeometryBuilder.LampPoolMaterial ? lights : root;
             var bounds = piece.Mesh.Bounds;
             var key = (parent, (int)MathF.Floor(bounds.Center.X / DrawGroupCell), (int)MathF.Floor(bounds.Center.Z / DrawGroupCell));
             if (!groups.TryGetValue(key, out var drawn) || drawn.Count >= RenderersPerGroup)

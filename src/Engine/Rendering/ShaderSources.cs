@@ -102,12 +102,15 @@ internal static class ShaderSources
         }
         """;
 
+    // "_LightIntensity" scales the light a surface gets (1 by default): a car's paint darkens in shadow and
+    // brightens under street lamps.
     private const string LitFragment = LightingHeader + """
 
+        uniform float lightIntensity;
         void main()
         {
             vec4 lit = albedo();
-            finalColor = vec4(applyFog(lit.rgb), lit.a);
+            finalColor = vec4(applyFog(lit.rgb * lightIntensity), lit.a);
         }
         """;
 
@@ -175,7 +178,7 @@ internal static class ShaderSources
 
     public static Shader Create(ShaderKind kind) => kind switch
     {
-        ShaderKind.Lit => new Shader("Roamer/Lit", kind, Vertex, LitFragment, new[] { Color, MainTex }),
+        ShaderKind.Lit => new Shader("Roamer/Lit", kind, Vertex, LitFragment, new[] { Color, MainTex, LightIntensity }),
         ShaderKind.DayNightLightmap => new Shader("Roamer/DayNightLightmap", kind, Vertex, DayNightFragment, new[] { Color, MainTex, DayNight, Lightmap1, Lightmap2 }),
         ShaderKind.Emissive => new Shader("Roamer/Emissive", kind, Vertex, EmissiveFragment, new[] { Color, MainTex, EmissionColor, LightIntensity, DayNight }),
         ShaderKind.Sky => new Shader("Roamer/Sky", kind, SkyVertex, SkyFragment, Array.Empty<string>()),

@@ -70,6 +70,38 @@ public sealed partial class ZoneGeometryBuilder
         var toRoad = MapMath.DirectionFromYaw(p.Yaw);
         mesh.Box(head, p.Position + new Vector3(0f, h - 0.3f, 0f) + (toRoad * 1.2f), new Vector3(0.5f, 0.3f, 2.6f), p.Yaw, Rgba32.FromRgb(0xFFF2C0));
         boxes.Add(new CollisionBox(p.Position + new Vector3(0f, h * 0.5f, 0f), new Vector3(radius, h * 0.5f, radius), 0f, "prop"));
+        LampPool(p.Position + (toRoad * 2.2f), p.Kind == PropKind.FloodLight ? 15f : 9f);
+    }
+
+    /// <summary>
+    /// The pool of light a lamp throws on the ground at night: a flat disc just above the road, warm and bright in the
+    /// middle and fading to nothing at its rim (its own material, shown only while the world's lights are on).
+    /// </summary>
+    private void LampPool(Vector3 centre, float radius)
+    {
+        const int sides = 18;
+        var y = MathF.Max(centre.Y, map.Ground.Sample(centre.X, centre.Z)) + 0.07f;
+        var c = centre with { Y = y };
+        var target = mesh.Target(LampPoolMaterial, 1 + (sides * 2), c);
+        var middle = target.AddVertex(c, Up, Vector2.Zero, new Rgba32(255, 222, 160, 150));
+        var inner = new ushort[sides];
+        var rim = new ushort[sides];
+        for (var i = 0; i < sides; i++)
+        {
+            var a = i * MathF.Tau / sides;
+            var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            inner[i] = target.AddVertex(c + (d * radius * 0.5f), Up, Vector2.Zero, new Rgba32(255, 214, 150, 85));
+            rim[i] = target.AddVertex(c + (d * radius), Up, Vector2.Zero, new Rgba32(255, 205, 140, 0));
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            var j = (i + 1) % sides;
+            // Counter-clockwise seen from above.
+            target.AddTriangle(middle, inner[j], inner[i]);
+            target.AddTriangle(inner[i], inner[j], rim[j]);
+            target.AddTriangle(inner[i], rim[j], rim[i]);
+        }
     }
 
     // A wedge: the slope rises along the prop's heading; it is part of the drivable collision mesh.

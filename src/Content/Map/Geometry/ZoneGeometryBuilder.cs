@@ -12,6 +12,9 @@ namespace Roamer.Content.Map.Geometry;
 public sealed partial class ZoneGeometryBuilder
 {
     private static readonly Vector3 Up = Vector3.UnitY;
+
+    /// <summary>Material key of the lamps' pools of light on the ground: drawn only at night, see-through.</summary>
+    public const string LampPoolMaterial = "lamp_pool";
     private readonly MapData map;
     private readonly ZoneInfo zone;
     /// <summary>Edge of the square tiles that meshes are grouped by, so the renderer can cull parts of a zone.</summary>
