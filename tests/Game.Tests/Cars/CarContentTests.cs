@@ -78,7 +78,19 @@ public sealed class CarContentTests : IDisposable
         {
             Assert.False(Child(lamp).ActiveSelf, lamp);
             Assert.Equal("FrontLight", Child(lamp).Tag);
-            Assert.All(Child(lamp).GetComponent<MeshRenderer>()!.SharedMaterials, m => Assert.Equal(ShaderKind.Emissive, m.Shader.Kind));
+            // The lamps glow; the head-lights' pools are light laid see-through over the road.
+            Assert.All(Child(lamp).GetComponent<MeshRenderer>()!.SharedMaterials, m =>
+            {
+                if (lamp == CarModel.LightProjectorsName)
+                {
+                    Assert.Equal(ShaderKind.Unlit, m.Shader.Kind);
+                    Assert.True(m.Color.A < 1f);
+                }
+                else
+                {
+                    Assert.Equal(ShaderKind.Emissive, m.Shader.Kind);
+                }
+            });
         }
 
         Assert.False(Child(CarModel.ShadowName).ActiveSelf);
