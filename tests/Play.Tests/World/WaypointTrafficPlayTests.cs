@@ -5,6 +5,7 @@ using Roamer.Engine.Hosting;
 using Roamer.Engine.Physics;
 using Roamer.Game.Shell;
 using Roamer.Game.World.Traffic.Waypoint;
+using Roamer.Game.World.Props;
 using Roamer.Game.World.Zones;
 using Roamer.Play.Tests.Driving;
 
@@ -100,6 +101,27 @@ public sealed class WaypointTrafficPlayTests : IDisposable
 
         PutAt(drive.Car, load.Transform.Position);
         Assert.True(drive.Host.StepUntil(() => !far.isUnloaded, 30), "the player's car in the same volume loads the zone");
+    }
+
+    [Fact]
+    public void A_pool_car_passing_an_open_workshop_door_leaves_it_open_for_the_player()
+    {
+        var pool = drive.Session.instanceTraffic!.Pool!;
+        Assert.True(drive.Host.StepUntil(() => pool.ActiveCount() >= 1, 60 * 4), $"{pool.ActiveCount()} cars out");
+        Settle();
+        var controller = Active(pool)[0];
+        controller.clearDistance = float.MaxValue;
+        var door = EngineObject.FindObjectsOfType<WorkshopDoorLogic>().First();
+        var approach = door.Transform.Find(WorkshopDoorEventTriggerType.OpenDoor.ToString())!;
+        PutAt(drive.Car, approach.Position);
+        drive.Host.StepFrames(10);
+        Assert.True(door.doorAnimator!.GetBool("Open"), "the door opens for the player's car");
+
+        PutAt(controller.GameObject, approach.Position + Vector3.Transform(new Vector3(3.5f, 0f, 0f), door.Transform.Rotation));
+        drive.Host.StepFrames(10);
+        PutAt(controller.GameObject, approach.Position + new Vector3(60f, 3f, 0f));
+        drive.Host.StepFrames(10);
+        Assert.True(door.doorAnimator.GetBool("Open"), $"{controller.Name} driving off closed the door on the player");
     }
 
     /// <summary>Until no zone streaming in holds the game frozen at a limit volume.</summary>

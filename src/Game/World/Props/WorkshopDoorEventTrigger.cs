@@ -3,7 +3,7 @@ using Roamer.Engine.Physics;
 
 namespace Roamer.Game.World.Props;
 
-/// <summary>A trigger volume of a workshop door; only colliders tagged "Car" count.</summary>
+/// <summary>A trigger volume of a workshop door; only colliders tagged "Car" of a car with a definition count.</summary>
 public sealed class WorkshopDoorEventTrigger : Behaviour
 {
     public const string TAG_CAR = "Car";
@@ -43,7 +43,9 @@ public sealed class WorkshopDoorEventTrigger : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(TAG_CAR))
+        // Traffic cars carry the same tag: as on entering, only a car with a definition (the player's) counts, or a
+        // car driving past would close the door in front of the player.
+        if (other.CompareTag(TAG_CAR) && WorkshopHost.Current.IsPaintable(other) is not null)
         {
             DoorLogic?.ProcessEvent(TriggerAction.Exit, eventTriggerType);
         }
