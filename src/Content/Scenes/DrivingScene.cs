@@ -46,7 +46,8 @@ public static class DrivingScene
         if (InstanceTraffic.WaypointTrafficWanted())
         {
             yield return null;
-            WaypointTrafficScene.Build(MapContent.Map.Roads, MapRegions.City);
+            // Over every road of the map: the pool follows the player into the forest and the airport too.
+            WaypointTrafficScene.Build(MapContent.Map.Roads, MapRegions.Bounds);
         }
     }
 

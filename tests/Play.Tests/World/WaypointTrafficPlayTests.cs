@@ -124,6 +124,25 @@ public sealed class WaypointTrafficPlayTests : IDisposable
         Assert.True(door.doorAnimator.GetBool("Open"), $"{controller.Name} driving off closed the door on the player");
     }
 
+    [Theory]
+    [InlineData("Forest")]
+    [InlineData("Airport")]
+    public void Pool_cars_come_out_on_the_roads_of_every_region(string region)
+    {
+        var pool = drive.Session.instanceTraffic!.Pool!;
+        var zone = drive.Session.allZones.First(z => z.nameSceneZone == region);
+        var road = MapContent.Map.Roads.Nodes.Select(n => n.Position).Where(p => MapContent.Map.Zone(region).Bounds.Contains(p))
+            .MinBy(p => Vector3.Distance(p, zone.spawnTransformZone!.Position));
+        zone.ForceLoadLevel();
+        drive.Host.StepFrames(2);
+        PutAt(drive.Car, road + new Vector3(0f, 1f, 0f));
+        Settle();
+
+        Assert.True(drive.Host.StepUntil(() => Active(pool).Count(c => MapContent.Map.Zone(region).Bounds.Contains(c.Transform.Position)) >= 2, 60 * 20),
+            $"{Active(pool).Count} pool cars out, none in the {region}");
+        Assert.All(Active(pool), c => Assert.True(MapContent.Map.Roads.IsOnRoad(c.Transform.Position), $"{c.Name} off the road at {c.Transform.Position}"));
+    }
+
     /// <summary>Until no zone streaming in holds the game frozen at a limit volume.</summary>
     private void Settle() => Assert.True(drive.Host.StepUntil(() => Time.TimeScale > 0f, 1_000_000), "a zone load never ended");
 
