@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roamer.Content.Map;
+using Roamer.Content.Sounds;
 using Roamer.Content.Traffic;
 using Roamer.Content.UI;
 using Roamer.Content.World;
@@ -69,7 +70,9 @@ public static class DrivingScene
         var sessionObject = new GameObject("GameLogic");
         sessionObject.SetActive(false);
         var music = sessionObject.AddComponent<AudioSource>();
+        music.Clip = GameSounds.DrivingMusic;
         music.Loop = true;
+        sessionObject.AddComponent<MusicAtStoredVolume>();
         var session = sessionObject.AddComponent<GameLogic>();
         session.firstSpawnPoint = spawn;
         sessionObject.SetActive(true);

@@ -1,5 +1,8 @@
 using Roamer.Content.Showroom;
+using Roamer.Content.Sounds;
 using Roamer.Content.UI;
+using Roamer.Engine.Audio;
+using Roamer.Engine.Core;
 using Roamer.Engine.Scenes;
 using Roamer.Game.Shell;
 
@@ -15,6 +18,11 @@ public static class MenuScene
     private static void Build(Scene scene)
     {
         ShowroomSet.Build();
+        var music = new GameObject("MenuMusic");
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = GameSounds.MenuMusic;
+        source.Loop = true;
+        music.AddComponent<MusicAtStoredVolume>();
         ChallengeListUI.Build(MainMenuUI.Build());
     }
 }

@@ -7,8 +7,22 @@ namespace Roamer.Content.Sounds;
 /// <summary>The game's sounds, made in code and registered under their resource names.</summary>
 public static class GameSounds
 {
-    public static void Register(ResourceRegistry resources) =>
+    private static readonly Lazy<AudioClip> DrivingMusicClip = new(MusicLoop.Driving.Render);
+    private static readonly Lazy<AudioClip> MenuMusicClip = new(MusicLoop.Menu.Render);
+
+    /// <summary>The loop under the drive (made once, on first use).</summary>
+    public static AudioClip DrivingMusic => DrivingMusicClip.Value;
+
+    /// <summary>The loop under the menu and garage.</summary>
+    public static AudioClip MenuMusic => MenuMusicClip.Value;
+
+    public static void Register(ResourceRegistry resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
         resources.Register(GameLogic.COLLECTABLE_JINGLE, CollectableJingle);
+        resources.Register(MusicLoop.Driving.Name, () => DrivingMusic);
+        resources.Register(MusicLoop.Menu.Name, () => MenuMusic);
+    }
 
     /// <summary>A rising major arpeggio, bright and short.</summary>
     public static AudioClip CollectableJingle()
