@@ -107,6 +107,9 @@ public sealed class ChallengeBench : IBenchCommand
             }
 
             var longest = entering.Max();
+            Console.WriteLine("frames from the tap: " + string.Join(" ", entering.Take(12).Select(f => f.ToString("F0", System.Globalization.CultureInfo.InvariantCulture))));
+            Console.WriteLine("long frames (index: ms): " + string.Join(", ", entering.Select((f, i) => (f, i)).Where(p => p.f > 2 * median).Select(p => $"{p.i}: {p.f:F0}")));
+            Console.WriteLine("quiet frames over twice their median: " + quiet.Count(f => f > 2 * median) + ", longest " + quiet.Max().ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " ms");
             Console.WriteLine($"{index}: course in after {inAfter:F2} s ({entering.Count - 120} frames)");
             Console.WriteLine($"quiet frame median {median:F1} ms; entering: longest {longest:F1} ms ({longest / median:F2}x the median), 99th percentile {Percentile(entering, 0.99):F1} ms, frames over 50 ms: {entering.Count(f => f > 50.0)}");
             return 0;

@@ -63,6 +63,7 @@ public sealed class GhostBench : IBenchCommand
         }
 
         var minutes = frames / 60f / 60f;
+        Console.WriteLine($"recording and replay together: {(record.Sum() + replay.Sum()) / frames:F3} µs a frame on average");
         Console.WriteLine($"recording: {run.Frames.Count} samples ({run.Frames.Count / (frames / 60f):F1} a second); per frame median {Median(record):F2} µs, 99th percentile {Percentile(record, 0.99):F2} µs");
         Console.WriteLine($"replay: per frame median {Median(replay):F2} µs, 99th percentile {Percentile(replay, 0.99):F2} µs");
         Console.WriteLine($"stored: {bytes.Length} bytes for {minutes:F1} minutes = {bytes.Length / minutes / 1024:F1} KB a minute (base64 in the save: {Convert.ToBase64String(bytes).Length / minutes / 1024:F1} KB); packed in {encodeMs:F1} ms, unpacked in {decodeMs:F1} ms");

@@ -18,9 +18,9 @@ public static class RenderChecks
     public static int Main(string[] args)
     {
         var traffic = args.Length == 3 && args[0] == TrafficCrossingChecks.Command;
-        if (!traffic && (args.Length != 2 || (args[0] != Command && args[0] != UI.UIWindowChecks.Command && args[0] != MapRegionChecks.Command && args[0] != CarDamageChecks.Command && args[0] != CarLightsChecks.Command)))
+        if (!traffic && (args.Length != 2 || (args[0] != Command && args[0] != UI.UIWindowChecks.Command && args[0] != MapRegionChecks.Command && args[0] != CarDamageChecks.Command && args[0] != CarLightsChecks.Command && args[0] != ChallengeFinishChecks.Command)))
         {
-            Console.Error.WriteLine($"usage: {Command} FOLDER | {MapRegionChecks.Command} FOLDER | {CarDamageChecks.Command} FOLDER | {CarLightsChecks.Command} FOLDER | {TrafficCrossingChecks.Command} FOLDER SYSTEM | {UI.UIWindowChecks.Command} NAME");
+            Console.Error.WriteLine($"usage: {Command} FOLDER | {MapRegionChecks.Command} FOLDER | {CarDamageChecks.Command} FOLDER | {CarLightsChecks.Command} FOLDER | {ChallengeFinishChecks.Command} FOLDER | {TrafficCrossingChecks.Command} FOLDER SYSTEM | {UI.UIWindowChecks.Command} NAME");
             return 2;
         }
 
@@ -45,6 +45,10 @@ public static class RenderChecks
             else if (args[0] == CarLightsChecks.Command)
             {
                 CarLightsChecks.Run(args[1]);
+            }
+            else if (args[0] == ChallengeFinishChecks.Command)
+            {
+                ChallengeFinishChecks.Run(args[1]);
             }
             else
             {

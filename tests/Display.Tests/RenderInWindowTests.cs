@@ -57,4 +57,16 @@ public sealed class RenderInWindowTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
         Assert.Contains($"{CarLightsChecks.Command} passed", run.Stdout, StringComparison.Ordinal);
     }
+
+    [DisplayFact]
+    public void A_time_trial_from_its_marker_to_its_finish_panel_in_the_window()
+    {
+        var self = typeof(RenderChecks).Assembly.Location;
+        var pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "challenges");
+
+        var run = GameProcess.Run(self, new[] { ChallengeFinishChecks.Command, pictures }, new Dictionary<string, string?> { ["DISPLAY"] = server.Display }, TimeSpan.FromMinutes(4));
+
+        Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
+        Assert.Contains($"{ChallengeFinishChecks.Command} passed", run.Stdout, StringComparison.Ordinal);
+    }
 }

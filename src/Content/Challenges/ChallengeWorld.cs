@@ -1,10 +1,8 @@
 using System.Numerics;
 using Roamer.Content.World;
 using Roamer.Engine.Core;
-using Roamer.Engine.Rendering;
 using Roamer.Game.Challenges;
 using Roamer.Game.Challenges.Checkpoints;
-using Roamer.Game.Driving.Cameras;
 using Roamer.Game.Challenges.Ghosts;
 using Roamer.Game.Progression.Cars;
 using Roamer.Game.Shell;
@@ -30,7 +28,6 @@ public static class ChallengeWorld
         sessionObject.SetActive(false);
         var session = sessionObject.AddComponent<ChallangeModeManager>();
         session.challangeInfoCar = catalogue.FirstOrDefault(c => c.id == ChallengeCarId) ?? catalogue.FirstOrDefault();
-        session.vehicleCamera = Camera.Main?.GetComponent<VehicleCamera>();
         foreach (var key in ChallangeConfiguration.Keys)
         {
             BuildCategory(sessionObject.Transform, key, catalogue);

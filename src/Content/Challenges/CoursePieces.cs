@@ -59,7 +59,7 @@ public static class CoursePieces
     }
 
     public static GameObject RadarPost(Transform parent, Vector3 position, float yaw) =>
-        Visual(Placed("RadarPost", parent, position, yaw), RadarHead.Value, Lit("radar", new Color(0.85f, 0.85f, 0.9f)));
+        Visual(Placed("RadarPost", parent, position, yaw), RadarHead.Value, Glow("radar", new Color(0.85f, 0.85f, 0.9f)));
 
     /// <summary>The highlight ring of the next radar.</summary>
     public static GameObject Aura(Transform parent, Vector3 position, float radius)

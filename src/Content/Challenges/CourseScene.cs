@@ -115,8 +115,9 @@ public static class CourseScene
         var master = holder.AddComponent<CircuitSplineMaster>();
         master.Enabled = false;
         var points = MapMath.Resample(layout.Route, 120f);
-        var camera = Follower(holder.Transform, "CameraSpline", points.Select(p => p + new Vector3(0f, 28f, 0f)).ToList(), 70f, startAt: 0f);
-        var target = Follower(holder.Transform, "TargetSpline", points.Select(p => p + new Vector3(0f, 2f, 0f)).ToList(), 70f, startAt: 0f);
+        var camera = Follower(holder.Transform, "CameraSpline", points.Select(p => p + new Vector3(0f, 22f, 0f)).ToList(), 70f, startAt: 0f);
+        // The point looked at runs a little ahead along the route, so the camera looks down the road, not at its feet.
+        var target = Follower(holder.Transform, "TargetSpline", points.Select(p => p + new Vector3(0f, 2f, 0f)).ToList(), 70f, startAt: Math.Min(0.5f, 90f / MathF.Max(1f, layout.Length)));
         var lens = new GameObject("PreviewCamera") { Tag = Manager.TAG_TRIAL_CAMERA };
         lens.Transform.SetParent(camera.Transform, false);
         var cam = lens.AddComponent<Camera>();
@@ -204,7 +205,8 @@ public static class CourseScene
             var (position, yaw) = layout.Crashables[i];
             var (name, mesh, size, mass, colour) = CoursePieces.KnockOvers[i % CoursePieces.KnockOvers.Length];
             var item = CoursePieces.Placed(name + " " + (i + 1), set.Transform, position + new Vector3(0f, 0.02f, 0f), yaw);
-            CoursePieces.Visual(item, mesh(), CoursePieces.Lit(name, colour));
+            // Painted bright, as road cones and barrels are, so they read at night too.
+            CoursePieces.Visual(item, mesh(), CoursePieces.Glow(name, colour));
             CoursePieces.Trigger(item, size + new Vector3(1.2f, 0.6f, 1.2f), new Vector3(0f, size.Y * 0.5f, 0f));
             var crashable = item.AddComponent<Crashable>();
             crashable.solidSize = size;

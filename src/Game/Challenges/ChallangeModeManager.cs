@@ -216,6 +216,7 @@ public sealed class ChallangeModeManager : Behaviour
         }
 
         Chronometer.Reset();
+        FindVehicleCamera();
         // Traffic goes before the car swap: the lane traffic's switch rides on the player's car and goes with it.
         SwitchTraffic(false);
         if (challangeInfoCar is not null)
@@ -274,6 +275,7 @@ public sealed class ChallangeModeManager : Behaviour
         }
 
         Chronometer.Reset();
+        FindVehicleCamera();
         Session?.InstantiateGameCar(vehicleCamera);
         SetCarTransform(_lastPosition + new Vector3(0f, 0.5f, 0f), _lastRotation);
         // The player's own car comes back as a new car: it needs its traffic detector (and lane traffic switch) again.
@@ -296,6 +298,15 @@ public sealed class ChallangeModeManager : Behaviour
     }
 
     public void OnPassThroughAllCheckpoint(CheckpointScript? checkpoint) => Chronometer.Pause();
+
+    /// <summary>The chase camera of this scene (the one authored may have belonged to a scene that has gone).</summary>
+    private void FindVehicleCamera()
+    {
+        if (!IsAlive(vehicleCamera))
+        {
+            vehicleCamera = Engine.Rendering.Camera.Main?.GetComponent<VehicleCamera>();
+        }
+    }
 
     public void RespawnLastCheckpoint()
     {

@@ -33,7 +33,8 @@ public sealed class GhostRecorder
         }
 
         frames.Add(new GhostFrame(runTime, position, rotation));
-        nextSample = runTime + SampleInterval;
+        // On a fixed grid, so frames that do not fall on it still give 20 samples a second; a long frame starts it afresh.
+        nextSample = Math.Max(nextSample + SampleInterval, runTime);
     }
 
     public void Checkpoint(float runTime)
