@@ -35,6 +35,9 @@ public sealed class ParticleSystem : Behaviour
 
     public float StartSize { get; set; } = 0.3f;
 
+    /// <summary>Size at the end of a particle's life as a multiple of its start size (smoke spreads as it rises).</summary>
+    public float EndSizeFactor { get; set; } = 1f;
+
     public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Fades the colour's alpha to this at the end of a particle's life.</summary>
@@ -110,6 +113,7 @@ public sealed class ParticleSystem : Behaviour
             p.Position += p.Velocity * dt;
             var t = p.Age / p.Lifetime;
             p.Color = StartColor.WithAlpha(StartColor.A + ((EndAlpha - StartColor.A) * t));
+            p.Size = StartSize * (1f + ((EndSizeFactor - 1f) * t));
             particles[i] = p;
         }
 

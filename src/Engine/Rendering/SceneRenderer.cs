@@ -25,6 +25,8 @@ public sealed partial class SceneRenderer : EngineSystem
     private const int GlEqual = 0x0202;
     private const int GlKeep = 0x1E00;
     private const int GlIncrement = 0x1E02;
+    // Made for this renderer's window, so its picture never outlives the GL context it was uploaded to.
+    private readonly Lazy<Texture2D> softDisc = new(MakeSoftDisc);
     private readonly List<(Material Material, Raylib_cs.Mesh Part, Matrix4x4 World, MeshRenderer Renderer)> queue = new();
     private readonly HashSet<GpuShader> preparedShaders = new();
     private readonly Mesh skyMesh = new MeshBuilder().AddSphere(Vector3.Zero, 1f, 24, 12).ToMesh("Sky");
@@ -355,7 +357,7 @@ public sealed partial class SceneRenderer : EngineSystem
         Raylib.EndBlendMode();
     }
 
-    private static void DrawParticles(Camera camera, QualityLevel quality)
+    private void DrawParticles(Camera camera, QualityLevel quality)
     {
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -372,7 +374,7 @@ public sealed partial class SceneRenderer : EngineSystem
             {
                 any = true;
                 Rlgl.DisableDepthMask();
-                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                Rlgl.SetTexture(GpuTexture.Resolve(softDisc.Value).Id);
                 Rlgl.Begin(DrawMode.Quads);
             }
 
@@ -382,10 +384,10 @@ public sealed partial class SceneRenderer : EngineSystem
                 var r = right * (p.Size * 0.5f);
                 var u = up * (p.Size * 0.5f);
                 Rlgl.Color4ub(cr, cg, cb, ca);
-                Vertex(p.Position - r - u);
-                Vertex(p.Position + r - u);
-                Vertex(p.Position + r + u);
-                Vertex(p.Position - r + u);
+                Corner(p.Position - r - u, 0f, 1f);
+                Corner(p.Position + r - u, 1f, 1f);
+                Corner(p.Position + r + u, 1f, 0f);
+                Corner(p.Position - r + u, 0f, 0f);
             }
         }
 
@@ -398,7 +400,31 @@ public sealed partial class SceneRenderer : EngineSystem
         }
     }
 
-    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    private static void Corner(Vector3 v, float u, float w)
+    {
+        Rlgl.TexCoord2f(u, w);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    /// <summary>A particle's picture: a round puff, opaque in the middle and fading softly to a clear rim.</summary>
+    private static Texture2D MakeSoftDisc()
+    {
+        const int size = 32;
+        var disc = new Texture2D(size, size, "Particle") { Filtering = TextureFiltering.Bilinear };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = ((x + 0.5f) / size * 2f) - 1f;
+                var dy = ((y + 0.5f) / size * 2f) - 1f;
+                var fall = MathF.Max(0f, 1f - MathF.Sqrt((dx * dx) + (dy * dy)));
+                disc.SetPixel(x, y, new Core.Color(1f, 1f, 1f, fall * fall * (3f - (2f * fall))));
+            }
+        }
+
+        disc.Apply();
+        return disc;
+    }
 
     private GpuShader PrepareShader(Shader shader, Camera camera, ShaderFeatures features = ShaderFeatures.None)
     {

@@ -28,8 +28,10 @@ public sealed class TyreSmoke : Behaviour
         smoke.EmissionRate = 0f;
         smoke.StartLifetime = 1.6f;
         smoke.StartSpeed = 0.8f;
-        smoke.StartSize = 0.7f;
-        smoke.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.5f);
+        // Soft puffs that start small and thin, spread as they rise and fade out, so the car still shows through.
+        smoke.StartSize = 0.5f;
+        smoke.EndSizeFactor = 3.5f;
+        smoke.StartColor = new Color(0.86f, 0.86f, 0.86f, 0.32f);
         smoke.Gravity = new Vector3(0f, 0.6f, 0f);
         smoke.ConeAngle = 40f;
         smoke.Play();
