@@ -4,12 +4,15 @@ using Roamer.Engine.Storage;
 
 namespace Roamer.Bench;
 
-/// <summary>Median cost of one protected write (through to the file) and of one protected read.</summary>
+/// <summary>
+/// Median main-thread cost of one protected write and of one protected read, and how long the save's writer then
+/// takes to get the whole burst into the file.
+/// </summary>
 public sealed class StorageBench : IBenchCommand
 {
     public string Name => "storage";
 
-    public string Description => "median microseconds per protected write and per protected read (targets: 500 / 20)";
+    public string Description => "median microseconds per protected write and per protected read (targets: 500 / 20), and the writer's catch-up";
 
     public int Run(string[] args)
     {
@@ -32,6 +35,10 @@ public sealed class StorageBench : IBenchCommand
                 writeTimes[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             }
 
+            var flushStart = Stopwatch.GetTimestamp();
+            var flushed = db.Flush(TimeSpan.FromSeconds(30));
+            var flushMs = Stopwatch.GetElapsedTime(flushStart).TotalMilliseconds;
+
             var reads = writes * 10;
             var readTimes = new double[reads];
             var sink = 0f;
@@ -46,8 +53,9 @@ public sealed class StorageBench : IBenchCommand
             var read = Median(readTimes);
             Console.WriteLine($"protected write: median {write:F1} us over {writes} (target <= 500 us){(write <= 500 ? "" : "  OVER TARGET")}");
             Console.WriteLine($"protected read:  median {read:F2} us over {reads} (target <= 20 us){(read <= 20 ? "" : "  OVER TARGET")}");
+            Console.WriteLine($"writer: the burst of {writes} writes was in the file {flushMs:F0} ms after the last one{(flushed ? "" : "  NOT WRITTEN")}");
             Console.WriteLine($"(checksum {sink.ToString(CultureInfo.InvariantCulture)})");
-            return write <= 500 && read <= 20 ? 0 : 1;
+            return write <= 500 && read <= 20 && flushed ? 0 : 1;
         }
         finally
         {
