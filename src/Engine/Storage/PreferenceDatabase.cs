@@ -287,6 +287,7 @@ public sealed class PreferenceDatabase : IDisposable
     /// <summary>A failure to open in a folder that cannot be written is, to the player, a read-only folder.</summary>
     private static StorageFailure Refine(string folder, StorageFailure failure)
     {
+        failure = failure.In(folder);
         if (failure.Kind is StorageFailureKind.InUse or StorageFailureKind.NoSpace or StorageFailureKind.ReadOnly)
         {
             return failure;

@@ -11,11 +11,30 @@ internal static class SaveReader
     /// <summary>An open read-only connection to a save this game understands; throws <see cref="SqliteException"/> otherwise.</summary>
     public static SqliteConnection Open(string path)
     {
-        var quiet = !File.Exists(path + "-wal");
+        var log = new FileInfo(path + "-wal");
+        if (!log.Exists)
+        {
+            return Connect(path, unchanging: true);
+        }
+
+        try
+        {
+            return Connect(path, unchanging: false);
+        }
+        catch (SqliteException) when (log.Length == 0)
+        {
+            // An empty log (left by a game that could not finish opening, on a full disk) holds nothing to read,
+            // and its index may not be makeable: the file alone is the save.
+            return Connect(path, unchanging: true);
+        }
+    }
+
+    private static SqliteConnection Connect(string path, bool unchanging)
+    {
         var builder = new SqliteConnectionStringBuilder
         {
             // The URI form carries "immutable", which keeps SQLite from making side files for a save nobody writes.
-            DataSource = quiet ? new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path,
+            DataSource = unchanging ? new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path,
             Mode = SqliteOpenMode.ReadOnly,
             Pooling = false,
             DefaultTimeout = 1,

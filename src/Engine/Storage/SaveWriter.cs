@@ -222,7 +222,7 @@ internal sealed class SaveWriter : IDisposable
         }
         catch (SqliteException e)
         {
-            failed = StorageFailure.Of(e);
+            failed = StorageFailure.Of(e).In(Path.GetDirectoryName(path)!);
         }
 
         lock (gate)

@@ -31,6 +31,29 @@ public sealed record StorageFailure(StorageFailureKind Kind, string Reason)
         _ => new(StorageFailureKind.Other, e.Message),
     };
 
+    /// <summary>
+    /// A vaguer failure (SQLite's "disk I/O error" when the log's index cannot grow) on a device with no room left
+    /// is, to the player, a full disk.
+    /// </summary>
+    public StorageFailure In(string folder)
+    {
+        if (Kind != StorageFailureKind.Other)
+        {
+            return this;
+        }
+
+        try
+        {
+            return new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace < 64 * 1024
+                ? new StorageFailure(StorageFailureKind.NoSpace, "no space left on the device")
+                : this;
+        }
+        catch (Exception e) when (IsStorageError(e) || e is ArgumentException)
+        {
+            return this;
+        }
+    }
+
     /// <summary>Errors of the file system and of SQLite that a save can meet; anything else is a fault of ours.</summary>
     public static bool IsStorageError(Exception e) =>
         e is SqliteException or IOException or UnauthorizedAccessException;

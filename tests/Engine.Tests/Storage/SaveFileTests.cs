@@ -138,6 +138,27 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(new string('c', 2000), reopened.Protected.GetString("collectables_status59"));
     }
 
+    [SmallDiskFact]
+    public void A_game_started_on_a_full_disk_says_no_space_left_and_still_reads_the_saved_progress()
+    {
+        using var disk = new SmallDisk(folder.File("disk"), 256);
+        using (var db = PreferenceDatabase.Open(disk.Path, Key))
+        {
+            db.Protected.SetInt("keyMetersDrove", 1000);
+        }
+
+        disk.Fill();
+        using var cap = Log.Capture();
+        using (var db = PreferenceDatabase.Open(disk.Path, Key))
+        {
+            Assert.Null(db.FilePath);
+            Assert.Equal(1000, db.Protected.GetInt("keyMetersDrove"));
+            Assert.True(cap.Contains(LogLevel.Error, "No space left on the device"), string.Join("\n", cap.Messages(LogLevel.Error)));
+        }
+
+        Assert.Equal(0, SavePrintout.Print(disk.Path, TextWriter.Null, TextWriter.Null));
+    }
+
     private long LogLength() => File.Exists(SavePath + "-wal") ? new FileInfo(SavePath + "-wal").Length : 0;
 
     /// <summary>Copies roamer.db without its side files, as a player backing up their save would.</summary>
