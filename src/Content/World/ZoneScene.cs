@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roamer.Content.Map;
 using Roamer.Content.Map.Geometry;
 using Roamer.Content.Map.Props;
 using Roamer.Content.Map.Zones;
@@ -184,6 +185,18 @@ public static class ZoneScene
         }
 
         infoZone.infoWorkshopArray = doors.ToArray();
+        foreach (var windmill in MapContent.Map.Windmills.Where(w => w.Zone == info.Name))
+        {
+            Rotor(root, windmill);
+            yield return null;
+        }
+
+        foreach (var lift in MapContent.Map.Elevators.Where(e => e.Zone == info.Name))
+        {
+            Lift(root, lift);
+            yield return null;
+        }
+
         Pickups.PickupBuilder.Build(root, info.Name);
         yield return 1f;
     }
@@ -243,6 +256,48 @@ public static class ZoneScene
         Volume(go, WorkshopDoorEventTriggerType.OpenDoor, new Vector3(0f, 2.5f, -8f), new Vector3(12f, 5f, 14f));
         Volume(go, WorkshopDoorEventTriggerType.CarInside, new Vector3(0f, 2f, 3f), new Vector3(6f, 4f, 4f));
         return info;
+    }
+
+    /// <summary>The turbine's rotor, in front of the nacelle at the top of its tower, turning while it is seen.</summary>
+    private static void Rotor(GameObject root, Windmill windmill)
+    {
+        var ground = MapContent.Map.Ground.Sample(windmill.Base.X, windmill.Base.Z);
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, windmill.Yaw);
+        var hub = new Vector3(windmill.Base.X, ground + windmill.HubHeight - 1.5f, windmill.Base.Z) + (MapMath.DirectionFromYaw(windmill.Yaw) * 4.8f);
+        var go = Child(root, "TurbineRotor_" + windmill.Id);
+        go.Transform.SetPositionAndRotation(hub, heading);
+        foreach (var part in PropModels.WindmillRotor(windmill.BladeLength))
+        {
+            Renderer(go, "rotor", ZonePreparation.ToMesh(part, null, "turbine_rotor"), MapMaterials.For(part.Material));
+        }
+
+        var rotator = go.AddComponent<WindmillRotator>();
+        rotator.axes = windmill.Axis;
+        rotator.speed = windmill.DegreesPerSecond;
+    }
+
+    /// <summary>A lift's platform between its four posts: it rises and sinks, and a car on it rides along.</summary>
+    private static void Lift(GameObject root, ElevatorSite site)
+    {
+        var go = Child(root, "LiftPlatform_" + site.Id);
+        go.Transform.SetPositionAndRotation(site.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, site.Yaw));
+        foreach (var part in PropModels.ElevatorPlatform(site.PlatformSize))
+        {
+            Renderer(go, "platform", ZonePreparation.ToMesh(part, null, "lift_platform"), MapMaterials.For(part.Material));
+        }
+
+        var deck = go.AddComponent<BoxCollider>();
+        deck.Size = site.PlatformSize;
+        deck.Center = new Vector3(0f, -site.PlatformSize.Y * 0.5f, 0f);
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        go.AddComponent<PlatformLift>().travel = site.Travel;
+
+        var rider = Child(go, "Rider");
+        rider.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        var zone = rider.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Size = new Vector3(site.PlatformSize.X, 2.4f, site.PlatformSize.Z);
+        rider.AddComponent<Elevator>();
     }
 
     private static void Volume(GameObject door, WorkshopDoorEventTriggerType type, Vector3 centre, Vector3 size)
