@@ -31,6 +31,10 @@ public sealed class HudPlayTests : IDisposable
         Assert.InRange(shown, physical - 3f, physical + 3f);
         Assert.Matches("^[1-9]$", hud.lbGear!.Text);
         Assert.Equal(1f, drive.Session.gas, 3);
+
+        // The distance left to the next car counts down while driving, without a pause.
+        var left = hud.lbDistance!.Text;
+        Assert.True(drive.DriveUntil(() => hud.lbDistance.Text != left, seconds: 20), $"'{left}' never changed while driving");
     }
 
     [Fact]

@@ -41,8 +41,19 @@ public sealed partial class GUIGameLogic
             return;
         }
 
+        var before = nextCarByDistance;
         UnlockThisCar(nextCarByDistance);
         NextCarToUnlock();
+
+        // The block counts down as the car drives, not only when the pause menu closes.
+        if (!ReferenceEquals(before, nextCarByDistance))
+        {
+            UpdateUnlockNextCar();
+        }
+        else if (nextCarByDistance is not null && lbDistance is not null)
+        {
+            lbDistance.Text = Localization.Format(DISTANCE_LEFT, DistanceLeftText(nextCarByDistance));
+        }
     }
 
     /// <summary>Unlocks a car whose distance is driven and whose collectables, if any, are all found.</summary>
