@@ -42,7 +42,9 @@ public sealed class VehicleViews
     public static IReadOnlyList<CameraView> Defaults() =>
     [
         new("chase", CameraViewKind.Chase, new Vector3(0f, 2.1f, 5.6f), new Vector3(0f, 0.8f, 0f), 60f),
-        new("far chase", CameraViewKind.Chase, new Vector3(0f, 3.2f, 8.8f), new Vector3(0f, 0.9f, 0f), 60f),
+        // The far view swings out along the pitched camera line, so it needs little height of its own: higher, the car
+        // would sit behind the HUD's speed panel.
+        new("far chase", CameraViewKind.Chase, new Vector3(0f, 1.6f, 10f), new Vector3(0f, 0.9f, 0f), 60f),
         new("bonnet", CameraViewKind.Mounted, new Vector3(0f, 0.75f, -0.9f), new Vector3(0f, 0.7f, -10f), 70f, 0f),
         new("orbit", CameraViewKind.Orbit, new Vector3(0f, 2.5f, 7f), new Vector3(0f, 0.6f, 0f), 55f, 3f),
     ];

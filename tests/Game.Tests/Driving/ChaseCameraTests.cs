@@ -145,4 +145,27 @@ public sealed class ChaseCameraTests : IDisposable
         Assert.True(chase.distance < 5f - 0.8f, $"distance {chase.distance}");
         Assert.Equal(16.7f, feedback.smoothedSpeed, 1);
     }
+
+    [Fact]
+    public void The_far_chase_view_frames_the_car_no_lower_than_the_near_one_clear_of_the_speed_panel()
+    {
+        float CarHeightOnScreen(string name)
+        {
+            var view = Roamer.Engine.Vehicles.VehicleViews.Defaults().Single(v => v.Name == name);
+            var camera = chase.GetComponent<Camera>()!;
+            camera.FieldOfView = view.FieldOfView;
+            for (var i = 0; i < 240; i++)
+            {
+                chase.Follow(view.Offset.Z, view.Offset.Y, 1f / 60f);
+            }
+
+            // Share of the screen's height from the bottom at which the car's body centre shows.
+            return camera.WorldToScreenPoint(target.Transform.Position + new Vector3(0f, 0.7f, 0f)).Y / camera.PixelHeight;
+        }
+
+        var near = CarHeightOnScreen("chase");
+        var far = CarHeightOnScreen("far chase");
+        Assert.True(far >= near - 0.02f, $"far chase shows the car at {far:P0} of the height, the near chase at {near:P0}");
+        Assert.InRange(far, 0.3f, 0.7f);
+    }
 }
