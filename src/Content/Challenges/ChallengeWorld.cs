@@ -28,6 +28,8 @@ public static class ChallengeWorld
         sessionObject.SetActive(false);
         var session = sessionObject.AddComponent<ChallangeModeManager>();
         session.challangeInfoCar = catalogue.FirstOrDefault(c => c.id == ChallengeCarId) ?? catalogue.FirstOrDefault();
+        // The HUD's challenge layer goes with the session in the checkpoint game mode.
+        session.pnChallangeMode = EngineContext.Current.GetService<Game.Challenges.Hud.GUIChallangeMode>()?.pnChallangeMode;
         foreach (var key in ChallangeConfiguration.Keys)
         {
             BuildCategory(sessionObject.Transform, key, catalogue);

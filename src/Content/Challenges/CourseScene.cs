@@ -218,7 +218,7 @@ public static class CourseScene
         return set;
     }
 
-    private static float YawAt(CourseLayout layout, Vector3 point)
+    internal static float YawAt(CourseLayout layout, Vector3 point)
     {
         var best = 0;
         var bestDistance = float.MaxValue;

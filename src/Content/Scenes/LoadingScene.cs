@@ -41,6 +41,7 @@ public static class LoadingScene
         manager.carsInfoPrefabs = CarCatalogue.Create();
         manager.packNameKeys = ["pack_name_1", "pack_name_2", "pack_name_3", "pack_name_4"];
         manager.UIRootLoading = LoadingOverlay.Template;
+        manager.checkPointPrefab = Challenges.CheckpointRing.Template;
         var spots = CollectablePlacement.Spots;
         manager.collectablesCollection = CollectableCollections.General(spots);
         manager.collectablesZone1 = CollectableCollections.Region(spots, CollectableCollections.Regions[0].Area, CollectableCollections.Regions[0].TitleKey);

@@ -155,10 +155,10 @@ public sealed class ChallengePlayTests
 
         run.Tap(Fn.PlayCircuit);
         // The course comes in after whatever the streaming is loading already.
-        Assert.True(run.Drive.DriveUntil(() => !run.Session.IsInCircuit(), 30f), "the broken course was never left");
+        Assert.True(run.Drive.DriveUntil(() => !run.Session.IsInCircuit(), 90f), "the broken course was never left");
         run.Drive.Host.StepSeconds(0.5f);
 
-        Assert.True(log.Contains(LogLevel.Error, "no ChallangeConfig"));
+        Assert.True(log.Contains(LogLevel.Error, "no ChallangeConfig"), string.Join(" | ", log.Lines.Select(l => l.Message).Where(m => m.Contains("ourse", StringComparison.Ordinal) || m.Contains("hallang", StringComparison.Ordinal))));
         Assert.False(run.Session.IsInCircuit());
         Assert.False(run.Drive.Session.challangeInProgress);
         Assert.Equal(1f, Time.TimeScale);

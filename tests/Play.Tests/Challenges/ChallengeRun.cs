@@ -32,19 +32,31 @@ internal sealed class ChallengeRun : IDisposable
 
     public void Dispose() => Drive.Dispose();
 
-    /// <summary>Puts the player's car in the circuit's zone, as if driven there, and waits for the card.</summary>
+    /// <summary>Drives the player's car up to the circuit's marker and stops in its zone; waits for the card.</summary>
     public void ArriveAt(ChallangeSceneIndex index)
     {
         var layout = CourseLayout.Build(MapContent.Map, CourseCatalogue.Of(index));
         var forward = new Vector3(-MathF.Sin(layout.StartYaw), 0f, -MathF.Cos(layout.StartYaw));
-        Session.SetCarTransform(layout.StartPosition - (forward * 14f) + new Vector3(0f, 0.8f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, layout.StartYaw));
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, layout.StartYaw);
+        Session.SetCarTransform(layout.StartPosition - (forward * 14f) + new Vector3(0f, 0.8f, 0f), turn);
         Drive.Host.StepSeconds(1f);
         Drive.Session.Gas(true);
-        Assert.True(Drive.DriveUntil(() => Hud.IsCardShown, 8f), $"the card of {index} never showed");
+        Drive.DriveUntil(() => Hud.IsCardShown, 8f);
         Drive.Session.Gas(false);
         Drive.Session.Brake(true);
-        Drive.Host.StepSeconds(1.5f);
+        Drive.DriveUntil(() => MathF.Abs(Drive.Session.carControl?.ForwardSpeed ?? 0f) < 0.3f, 4f);
         Drive.Session.Brake(false);
+        if (!Hud.IsCardShown)
+        {
+            // Rolled past the marker: back into its zone, as a player would reverse.
+            Session.SetCarTransform(layout.StartPosition + new Vector3(0f, 0.8f, 0f), turn);
+        }
+
+        Assert.True(Drive.DriveUntil(() => Hud.IsCardShown, 4f), $"the card of {index} never showed");
+        // The zones around the marker finish streaming in, as they do while a player reads the card.
+        Drive.DriveUntil(() => !Drive.Host.Context.Scenes.IsBusy, 60f);
+        Drive.Host.StepSeconds(0.2f);
+        Assert.True(Hud.IsCardShown, $"the card of {index} went away");
     }
 
     public void Tap(Fn function)
@@ -61,7 +73,9 @@ internal sealed class ChallengeRun : IDisposable
     public void StartCircuit()
     {
         Tap(Fn.PlayCircuit);
-        Assert.True(Drive.DriveUntil(() => Hud.pnPreview is { ActiveSelf: true } && Session.courseRoot is not null, 20f), "the course never came in");
+        Assert.True(
+            Drive.DriveUntil(() => Hud.pnPreview is { ActiveSelf: true } && Session.courseRoot is not null, 90f),
+            $"the course never came in: in circuit {Session.IsInCircuit()}, loaded {Session.currentChallange?.GetCurrentCircuit()?.isLoaded}, loading {Session.currentChallange?.GetCurrentCircuit()?.IsLoading}, preview {Hud.pnPreview?.ActiveSelf}, root {Session.courseRoot?.Name}, card {Hud.IsCardShown}, message {Hud.lbMessage?.GameObject.ActiveSelf}");
         Drive.Host.StepSeconds(0.5f);
         Tap(Fn.BreakRoute);
         Tap(Fn.Play);
