@@ -18,16 +18,17 @@ public static class SceneLightmaps
         return Slots.Count - 1;
     }
 
-    /// <summary>Keeps the first <paramref name="count"/> slots (all of them when there are fewer) and frees the GPU
-    /// copies of the rest; a material still pointing at one uploads it again when drawn.</summary>
+    /// <summary>
+    /// Keeps the first <paramref name="count"/> slots (all of them when there are fewer). The textures themselves are
+    /// left alone: the zones that brought them may still be in and drawing with them (freeing their GPU copies
+    /// here only had them uploaded again on the next frame), and each zone frees its own when it goes.
+    /// </summary>
     public static void KeepFirst(int count)
     {
         count = Math.Max(0, count);
-        for (var i = Slots.Count - 1; i >= count; i--)
+        if (Slots.Count > count)
         {
-            Slots[i].Day.ReleaseResource();
-            Slots[i].Night.ReleaseResource();
-            Slots.RemoveAt(i);
+            Slots.RemoveRange(count, Slots.Count - count);
         }
     }
 

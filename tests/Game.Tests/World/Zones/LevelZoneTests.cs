@@ -207,6 +207,23 @@ public sealed class LevelZoneTests : IDisposable
     }
 
     [Fact]
+    public void Trimming_the_lightmaps_on_leaving_a_big_zone_leaves_the_gpu_copies_of_zones_still_loaded()
+    {
+        zone.isBigZone = true;
+        var maps = Enumerable.Range(0, 5).Select(_ => new ZoneLightmaps(OnGpu(), OnGpu())).ToList();
+        maps.ForEach(m => SceneLightmaps.Add(m));
+
+        ZoneRig.Exit(unload, rig.Car);
+
+        Assert.Equal(3, SceneLightmaps.Lightmaps.Count);
+        // The zones of the last two slots are still in: their textures go with them, not with the trim.
+        Assert.All(maps, m => Assert.True(m.Day.Gpu is not null && m.Night.Gpu is not null, "a loaded zone's lightmap lost its GPU copy"));
+    }
+
+    private static Texture2D OnGpu() =>
+        new(2, 2) { Gpu = (GpuTexture)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(GpuTexture)) };
+
+    [Fact]
     public void Unloading_every_zone_destroys_each_root_and_its_extra_objects()
     {
         var other = rig.Zone("Lake");
