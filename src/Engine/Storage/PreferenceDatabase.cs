@@ -173,8 +173,11 @@ public sealed class PreferenceDatabase : IDisposable
                 throw new SqliteException($"not a save of this game: it holds {unexpected}", 26);
             }
 
-            using (var transaction = connection.BeginTransaction())
+            // Only a new file needs its tables: a save this game made opens without writing, even while another
+            // program holds the write lock for a moment.
+            if (!SaveSchema.IsCurrent(connection))
             {
+                using var transaction = connection.BeginTransaction();
                 SaveSchema.Create(connection, transaction);
                 transaction.Commit();
             }

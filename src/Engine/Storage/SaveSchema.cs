@@ -25,6 +25,15 @@ internal static class SaveSchema
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Whether the file already holds both tables at the current format version.</summary>
+    public static bool IsCurrent(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA user_version;";
+        var version = Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        return version == Version && SaveReader.HasTables(connection);
+    }
+
     /// <summary>Null when the file holds our tables as we make them (or nothing yet); else what is unexpected in it.</summary>
     public static string? Check(SqliteConnection connection)
     {

@@ -18,7 +18,7 @@ internal sealed class SaveWriter : IDisposable
     private static readonly TimeSpan PassiveCheckpointPeriod = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan FirstRetryDelay = TimeSpan.FromMilliseconds(250);
     private static readonly TimeSpan LongestRetryDelay = TimeSpan.FromSeconds(4);
-    private static readonly TimeSpan CloseDeadline = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan CloseDeadline = TimeSpan.FromSeconds(2);
 
     private readonly SqliteConnection connection;
     private readonly string path;
@@ -38,6 +38,7 @@ internal sealed class SaveWriter : IDisposable
     private TimeSpan retryDelay = FirstRetryDelay;
     private TimeSpan lastCommit;
     private TimeSpan lastPassiveCheckpoint;
+    private TimeSpan stopAskedAt;
     private StorageFailure? failure;
 
     /// <summary>Takes over <paramref name="connection"/>: from now on only the writer's thread uses it.</summary>
@@ -112,6 +113,7 @@ internal sealed class SaveWriter : IDisposable
         lock (gate)
         {
             stopping = true;
+            stopAskedAt = clock.Elapsed;
             Monitor.PulseAll(gate);
         }
 
@@ -153,7 +155,7 @@ internal sealed class SaveWriter : IDisposable
                 }
 
                 stop = stopping;
-                if (!pending.IsEmpty && (stop || clock.Elapsed >= retryAt))
+                if (!stop && !pending.IsEmpty && clock.Elapsed >= retryAt)
                 {
                     batch = pending;
                     pending = new PendingChanges();
@@ -292,7 +294,14 @@ internal sealed class SaveWriter : IDisposable
     /// <summary>The last writes until they go through or the close deadline passes, then a full checkpoint.</summary>
     private void Close()
     {
-        var deadline = clock.Elapsed + CloseDeadline;
+        TimeSpan deadline;
+        lock (gate)
+        {
+            // An attempt waits up to a second for a lock, so none starts within a second of the deadline.
+            deadline = stopAskedAt + CloseDeadline - TimeSpan.FromSeconds(1);
+        }
+
+        var tried = false;
         while (true)
         {
             PendingChanges batch;
@@ -303,7 +312,7 @@ internal sealed class SaveWriter : IDisposable
                     break;
                 }
 
-                if (clock.Elapsed >= deadline)
+                if (tried && clock.Elapsed >= deadline)
                 {
                     Log.Error($"{pending.Count} saved values could not be written to '{path}' ({failure?.Reason ?? "no time left"}) and are lost.");
                     break;
@@ -315,6 +324,7 @@ internal sealed class SaveWriter : IDisposable
             }
 
             Write(batch);
+            tried = true;
             lock (gate)
             {
                 if (!pending.IsEmpty)
@@ -324,6 +334,10 @@ internal sealed class SaveWriter : IDisposable
             }
         }
 
-        Checkpoint("TRUNCATE");
+        // Folding the log in needs the same lock a failed write could not get; the next run does it then.
+        if (Failure is null)
+        {
+            Checkpoint("TRUNCATE");
+        }
     }
 }

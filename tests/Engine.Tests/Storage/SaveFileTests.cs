@@ -58,6 +58,35 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void A_game_started_while_another_program_holds_the_write_lock_still_saves_once_it_lets_go()
+    {
+        using (var db = PreferenceDatabase.Open(folder.Path, Key))
+        {
+            db.Protected.SetInt("keyMetersDrove", 1);
+        }
+
+        using (var holder = new SqliteConnection($"Data Source={SavePath};Pooling=False"))
+        {
+            holder.Open();
+            using (var hold = holder.CreateCommand())
+            {
+                hold.CommandText = "BEGIN IMMEDIATE; UPDATE plain SET kind = kind;";
+                hold.ExecuteNonQuery();
+            }
+
+            using var db = PreferenceDatabase.Open(folder.Path, Key);
+            Assert.Equal(SavePath, db.FilePath);
+            Assert.Equal(1, db.Protected.GetInt("keyMetersDrove"));
+            db.Protected.SetInt("keyMetersDrove", 2);
+            holder.Close();
+            Assert.True(db.Flush());
+        }
+
+        using var reopened = PreferenceDatabase.Open(folder.Path, Key);
+        Assert.Equal(2, reopened.Protected.GetInt("keyMetersDrove"));
+    }
+
+    [Fact]
     public void The_write_ahead_log_stays_small_however_long_the_game_writes()
     {
         long largest = 0;
