@@ -10,6 +10,7 @@ using Roamer.Engine.Memory;
 using Roamer.Engine.Physics;
 using Roamer.Engine.Rendering;
 using Roamer.Engine.Scenes;
+using Roamer.Engine.Splines;
 using Roamer.Game.World.DayNight;
 using Roamer.Game.World.Props;
 using Roamer.Game.World.Zones;
@@ -197,6 +198,11 @@ public static class ZoneScene
             yield return null;
         }
 
+        foreach (var landmark in MapContent.Map.Landmarks.Where(l => l.Zone == info.Name))
+        {
+            LandmarkMovers(root, landmark);
+        }
+
         Pickups.PickupBuilder.Build(root, info.Name);
         yield return 1f;
     }
@@ -298,6 +304,74 @@ public static class ZoneScene
         zone.IsTrigger = true;
         zone.Size = new Vector3(site.PlatformSize.X, 2.4f, site.PlatformSize.Z);
         rider.AddComponent<Elevator>();
+    }
+
+    /// <summary>
+    /// What moves about the tall landmarks: a beacon spinning on the city tower's roof with a blimp circling the tower
+    /// and keeping its nose on it, and the radar turning on top of the airport's control tower.
+    /// </summary>
+    private static void LandmarkMovers(GameObject root, Landmark landmark)
+    {
+        switch (landmark.Name)
+        {
+            case "City tower":
+                Spinner(root, "TowerBeacon", landmark.Base + new Vector3(0f, (landmark.Height * 0.68f) + 23.5f, 0f), new Vector3(9f, 0.8f, 1.2f), Rgba32.FromRgb(0xF0C040));
+                Blimp(root, landmark);
+                break;
+            case "Control tower":
+                Spinner(root, "Radar", landmark.Base + new Vector3(0f, landmark.Height + 1f, 0f), new Vector3(5f, 1.2f, 0.5f), Rgba32.FromRgb(0xE8E8E8));
+                break;
+        }
+    }
+
+    private static void Spinner(GameObject root, string name, Vector3 at, Vector3 size, Rgba32 colour)
+    {
+        var go = Child(root, name);
+        go.Transform.Position = at;
+        var m = new MapMeshBuilder();
+        m.Box("metal", Vector3.Zero, size, 0f, colour);
+        m.Prism("metal", new Vector3(0f, -1f, 0f), 0.3f, 0.3f, 1f, 6, colour);
+        foreach (var part in m.Meshes)
+        {
+            Renderer(go, name, ZonePreparation.ToMesh(part, null, name), MapMaterials.For(part.Material));
+        }
+
+        go.AddComponent<Rotate>();
+    }
+
+    private const int BlimpPathPoints = 8;
+    private const float BlimpPathRadius = 150f;
+
+    /// <summary>A blimp flying a closed loop round the tower at two thirds of its height, looking at its top.</summary>
+    private static void Blimp(GameObject root, Landmark tower)
+    {
+        var path = Child(root, "BlimpPath");
+        var spline = path.AddComponent<Spline>();
+        spline.Closed = true;
+        for (var k = 0; k < BlimpPathPoints; k++)
+        {
+            var a = k * MathF.Tau / BlimpPathPoints;
+            var point = Child(path, "Point" + k);
+            point.Transform.Position = tower.Base + new Vector3(MathF.Cos(a) * BlimpPathRadius, (tower.Height * 0.66f) + (MathF.Sin(a * 2f) * 6f), MathF.Sin(a) * BlimpPathRadius);
+            point.AddComponent<SplineControlPoint>();
+        }
+
+        var target = Child(root, "BlimpTarget");
+        target.Transform.Position = tower.Top;
+        var blimp = Child(root, "Blimp");
+        var m = new MapMeshBuilder();
+        m.Box("metal", Vector3.Zero, new Vector3(6f, 6f, 22f), 0f, Rgba32.FromRgb(0xB8C4D0));
+        m.Box("metal", new Vector3(0f, -3.6f, 0f), new Vector3(2f, 1.4f, 5f), 0f, Rgba32.FromRgb(0x505860));
+        foreach (var part in m.Meshes)
+        {
+            Renderer(blimp, "blimp", ZonePreparation.ToMesh(part, null, "blimp"), MapMaterials.For(part.Material));
+        }
+
+        var follower = blimp.AddComponent<ArcFollowSplineAndLookAtTarget>();
+        follower.Spline = spline;
+        follower.WrapMode = SplineWrapMode.Loop;
+        follower.Speed = 9f;
+        follower.LookAtTarget = target.Transform;
     }
 
     private static void Volume(GameObject door, WorkshopDoorEventTriggerType type, Vector3 centre, Vector3 size)

@@ -15,6 +15,31 @@ public sealed class MovingPropsPlayTests : IDisposable
     public void Dispose() => drive.Dispose();
 
     [Fact]
+    public void The_landmarks_have_their_spinners_and_a_blimp_that_circles_the_city_tower_facing_it()
+    {
+        foreach (var name in MapContent.Map.Landmarks.Select(l => l.Zone).Distinct())
+        {
+            var zone = drive.Session.allZones.Single(z => z.nameSceneZone == name);
+            if (!zone.isLoaded)
+            {
+                zone.ForceLoadLevel();
+            }
+        }
+
+        drive.Host.StepFrames(3);
+        Assert.Equal(2, EngineObject.FindObjectsOfType<Rotate>().Count);
+        var blimp = Assert.Single(EngineObject.FindObjectsOfType<ArcFollowSplineAndLookAtTarget>());
+        var spinner = EngineObject.FindObjectsOfType<Rotate>()[0].Transform;
+        var (heading, from) = (spinner.Rotation, blimp.Transform.Position);
+
+        drive.Host.StepSeconds(3f);
+        Assert.NotEqual(heading, spinner.Rotation);
+        Assert.InRange(Vector3.Distance(from, blimp.Transform.Position), 15f, 40f);
+        var toTarget = Vector3.Normalize(blimp.LookAtTarget!.Position - blimp.Transform.Position);
+        Assert.True(Vector3.Dot(blimp.Transform.Forward, toTarget) > 0.99f, "the blimp keeps its nose on the tower");
+    }
+
+    [Fact]
     public void Every_turbine_has_its_rotor_up_top_and_every_lift_its_platform_which_carries_the_car_up()
     {
         var map = MapContent.Map;
