@@ -40,6 +40,10 @@ public static class GameHud
 
         var miniMap = BuildHud(t, hud);
         BuildPause(t, hud, miniMap);
+
+        // The HUD hugs the window's edges and grows with its shorter side, so it reads in any window shape.
+        root.ScaleByShorterSide = true;
+        HudLayout.AnchorToEdges(hud.pnHud!);
         BuildPanels(t, hud);
 
         root.GameObject.AddComponent<HudKeyBindings>();
@@ -159,8 +163,9 @@ public static class GameHud
         gas.Type = UISpriteType.Simple;
         var brake = PadButton(parent, "BtBrake", BrakePosition, new Vector2(118, 116), "pedal", Icons, Fn.Brake, BrakeRed, iconScale: 0f);
         brake.Type = UISpriteType.Simple;
-        PadButton(parent, "BtHandbrake", new Vector2(950, 648), new Vector2(92, 72), "icon_handbrake", Icons, Fn.Handbrake, new Color(1, 1, 1, 0.22f));
-        RoundButton(parent, "BtHorn", new Vector2(1072, 500), 66, "icon_horn", Icons, Fn.PlayHorn);
+        // Handbrake and horn stand above the pedals, so a narrow window's speed panel never runs into them.
+        PadButton(parent, "BtHandbrake", new Vector2(1072, 500), new Vector2(92, 72), "icon_handbrake", Icons, Fn.Handbrake, new Color(1, 1, 1, 0.22f));
+        RoundButton(parent, "BtHorn", new Vector2(1202, 456), 66, "icon_horn", Icons, Fn.PlayHorn);
     }
 
     private static void BuildPause(Transform parent, GUIGameLogic hud, MiniMap miniMap)

@@ -19,8 +19,31 @@ public sealed class UIRoot : Behaviour
     /// <summary>Enabled roots in the order they came up.</summary>
     public static IReadOnlyList<UIRoot> All => Active;
 
+    /// <summary>
+    /// When set, the UI scales with the window's shorter side (as long as <see cref="AlwaysVisible"/> still fits)
+    /// instead of fitting the whole virtual screen: anchored layouts stay readable in narrow or square windows.
+    /// </summary>
+    public bool ScaleByShorterSide { get; set; }
+
+    /// <summary>UI pixels that always fit in the window when scaling by the shorter side (a centred card, say).</summary>
+    public Vector2 AlwaysVisible { get; set; } = new(900, 640);
+
     /// <summary>Window pixels per UI pixel.</summary>
-    public float Scale => MathF.Max(1e-4f, MathF.Min(Screen.Width / (float)VirtualWidth, Screen.Height / (float)VirtualHeight));
+    public float Scale
+    {
+        get
+        {
+            var (w, h) = (Screen.Width, Screen.Height);
+            var fit = MathF.Min(w / (float)VirtualWidth, h / (float)VirtualHeight);
+            if (ScaleByShorterSide)
+            {
+                var shorter = MathF.Min(w, h) / (float)Math.Min(VirtualWidth, VirtualHeight);
+                fit = MathF.Max(fit, MathF.Min(shorter, MathF.Min(w / AlwaysVisible.X, h / AlwaysVisible.Y)));
+            }
+
+            return MathF.Max(1e-4f, fit);
+        }
+    }
 
     /// <summary>Where UI pixel (0, 0) sits in the window.</summary>
     public Vector2 ScreenOffset => new((Screen.Width - (VirtualWidth * Scale)) * 0.5f, (Screen.Height - (VirtualHeight * Scale)) * 0.5f);
