@@ -19,12 +19,15 @@ public static class HudLayout
         foreach (var child in hud.Transform.Children.ToList())
         {
             var middle = Middle(child);
+            var place = new Vector2(child.LocalPosition.X, child.LocalPosition.Y);
             var col = middle.X < Design.X / 3f ? 0 : middle.X > Design.X * 2f / 3f ? 2 : 1;
             var row = middle.Y < Design.Y / 3f ? 0 : middle.Y > Design.Y * 2f / 3f ? 2 : 1;
             var corner = new Vector2(col * Design.X * 0.5f, row * Design.Y * 0.5f);
+            // An active anchor places its object as soon as it is added: the design place is read first.
             var anchor = child.GameObject.AddComponent<UIAnchor>();
             anchor.Side = (UIAnchorSide)((row * 3) + col);
-            anchor.Offset = new Vector2(child.LocalPosition.X, child.LocalPosition.Y) - corner;
+            anchor.Offset = place - corner;
+            anchor.Apply();
         }
     }
 
