@@ -32,6 +32,12 @@ public sealed class LookAtChekpoint : Behaviour
             return;
         }
 
+        // The pointer rides with the player's car and turns from there.
+        if (Manager.Peek?.gameLogic?.currentCar is { } car)
+        {
+            Transform.Position = car.Position;
+        }
+
         var d = next.Position - Transform.Position;
         if (d.Length() <= 0.001f)
         {

@@ -112,6 +112,9 @@ public sealed partial class GUIGameLogic
                 OnChallengeButton(button.function);
                 break;
             case Fn.ScreenshotMode:
+                ChallengeLayer?.HideActivationCard();
+                Log.Info($"GUIGameLogic: {button.function} has nothing to open in this build yet");
+                break;
             case Fn.CancelScreenshot:
             case Fn.TakeScreenshot:
             case Fn.ResumeScreenshot:

@@ -49,8 +49,10 @@ public sealed partial class GUIGameLogic : IChallengeGameHud, IRadarPointerHost
     {
         if (arrowTransform is not null && cameraPointerTransform is not null && ChallengeLayer is { IsRadarRunInProgress: true })
         {
-            arrowTransform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(
-                System.Numerics.Vector3.UnitZ, -cameraPointerTransform.EulerAngles.Y * MathF.PI / 180f);
+            // On screen the arrow turns by the pointer's heading seen from the camera: straight up is straight ahead.
+            var view = Engine.Rendering.Camera.Main?.Transform.EulerAngles.Y ?? 0f;
+            var turn = (cameraPointerTransform.EulerAngles.Y - view) * MathF.PI / 180f;
+            arrowTransform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -turn);
         }
     }
 
