@@ -101,6 +101,9 @@ public sealed class ChallengeBench : IBenchCommand
             }
 
             var inAfter = clock.Elapsed.TotalSeconds - tapped;
+            // The frame after the course is in does the car swap and the course's start; the flight follows.
+            entering.Add(Step());
+            var swap = entering.ToList();
             for (var i = 0; i < 120; i++)
             {
                 entering.Add(Step());
@@ -110,7 +113,8 @@ public sealed class ChallengeBench : IBenchCommand
             Console.WriteLine("frames from the tap: " + string.Join(" ", entering.Take(12).Select(f => f.ToString("F0", System.Globalization.CultureInfo.InvariantCulture))));
             Console.WriteLine("long frames (index: ms): " + string.Join(", ", entering.Select((f, i) => (f, i)).Where(p => p.f > 2 * median).Select(p => $"{p.i}: {p.f:F0}")));
             Console.WriteLine("quiet frames over twice their median: " + quiet.Count(f => f > 2 * median) + ", longest " + quiet.Max().ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " ms");
-            Console.WriteLine($"{index}: course in after {inAfter:F2} s ({entering.Count - 120} frames)");
+            Console.WriteLine($"{index}: course in after {inAfter:F2} s ({swap.Count} frames with the car swap); those frames: longest {swap.Max():F1} ms ({swap.Max() / median:F2}x the median), over 50 ms: {swap.Count(f => f > 50.0)}");
+            Console.WriteLine("the 120 frames after (the preview camera's flight over the course): longest " + entering.Skip(swap.Count).Max().ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " ms");
             Console.WriteLine($"quiet frame median {median:F1} ms; entering: longest {longest:F1} ms ({longest / median:F2}x the median), 99th percentile {Percentile(entering, 0.99):F1} ms, frames over 50 ms: {entering.Count(f => f > 50.0)}");
             return 0;
         }
