@@ -111,9 +111,10 @@ public sealed class GameLayerRulesTests
     private static string BuildProbe(string folder)
     {
         var configuration = typeof(GameLayerRulesTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Release";
-        // The engine is already built beside these tests; the probe compiles against it as it stands.
+        // The engine is already built beside these tests; the probe compiles against it as it stands, on one core so
+        // the tests running beside it keep theirs.
         return Run(folder, "build", Path.Combine(folder, "Probe.csproj"), "-c", configuration, "-p:BuildProjectReferences=false",
-            "-p:UseSharedCompilation=false", "-nodeReuse:false", "-nologo");
+            "-p:UseSharedCompilation=false", "-nodeReuse:false", "-maxcpucount:1", "-nologo");
     }
 
     private static string Run(string workingDirectory, params string[] args)

@@ -179,7 +179,7 @@ public sealed partial class GUIGameLogic
 
     public void SetBackButtonFunctionToResumeScreenshot() => SetBackFunction(Fn.ResumeScreenshot);
 
-    private bool PopupShown => pnPopup is not null && pnPopup.ActiveInHierarchy;
+    internal bool PopupShown => pnPopup is not null && pnPopup.ActiveInHierarchy;
 
     /// <summary>The sibling game's store page; its store id is a setting of the edition.</summary>
     private void OpenSiblingStorePage()

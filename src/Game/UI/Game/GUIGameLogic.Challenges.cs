@@ -26,7 +26,7 @@ public sealed partial class GUIGameLogic : IChallengeGameHud, IRadarPointerHost
     public GameObject? btPauseRestart;
     public GameObject? btPauseMenu;
 
-    private IHudChallengeLayer? ChallengeLayer => EngineContext.Current.GetService<IHudChallengeLayer>();
+    internal IHudChallengeLayer? ChallengeLayer => EngineContext.Current.GetService<IHudChallengeLayer>();
 
     private void RegisterChallengeServices()
     {

@@ -1,117 +1,36 @@
 using Roamer.Engine.Core;
-using Roamer.Engine.Scenes;
-using Roamer.Game.Shell;
 using Roamer.Game.World.Zones;
-using Fn = Roamer.Game.UI.GUIGameButton.GameButtonFunction;
 
 namespace Roamer.Game.UI.Game;
 
 /// <summary>
-/// Pause, resume, restart and the way back to the menu; and the panels the world shows over the HUD, among them the
-/// zone streaming's (change-zone panel, mini loading, the HUD hidden at a limit).
+/// The panels the world shows over the HUD, among them the zone streaming's (change-zone panel, mini loading, the
+/// HUD hidden at a limit); and the names of what the pause menu does, which its <see cref="PauseMenuPanel"/> does.
 /// </summary>
 public sealed partial class GUIGameLogic : IZoneHud
 {
+    private PauseMenuPanel? pausePanel;
+
     public bool PauseMenuOpen => (Hub?.paused ?? false) || (pnPause?.ActiveSelf ?? false);
 
     public void HideLevelLoadingPanel() => pnLevelLoading?.SetActive(false);
 
-    /// <summary>Freezes the game (except in multiplayer), silences it and opens the pause menu.</summary>
-    public void PauseWithNoAds()
-    {
-        var manager = Hub;
-        manager?.stats?.SaveDataIntoPlayerPrefs();
-        if (manager is not null)
-        {
-            manager.carUnlockedId = -1;
-            manager.paused = true;
-        }
+    /// <summary>The pause menu and its settings, beside the HUD on its object.</summary>
+    public PauseMenuPanel PausePanel => pausePanel ??= GetComponent<PauseMenuPanel>() ?? GameObject.AddComponent<PauseMenuPanel>();
 
-        SetBackFunction(PopupShown ? Fn.HidePopup : Fn.Resume);
-        UpdateGUI();
-        pnPause?.SetActive(true);
-        pnHud?.SetActive(false);
-        if (ChallengeLayer is { IsChallengeInProgress: true } challenges)
-        {
-            challenges.ShowPause();
-        }
-        SetListenerVolume(0f);
-        if (manager?.gameMode != Manager.GameMode.Multiplayer)
-        {
-            Time.TimeScale = 0f;
-        }
-    }
+    /// <summary>Freezes the game (except in multiplayer), silences it and opens the pause menu.</summary>
+    public void PauseWithNoAds() => PausePanel.PauseWithNoAds();
 
     /// <summary>Back to driving: sound and time restored, the music volume kept, the car's inputs cleared.</summary>
-    public void Resume()
-    {
-        if (Hub is { } manager)
-        {
-            manager.paused = false;
-        }
+    public void Resume() => PausePanel.Resume();
 
-        SetBackFunction(Fn.Pause);
-        ShowHUD();
-        SetListenerVolume(1f);
-        if (btSliderVolume is not null)
-        {
-            if (logic is not null)
-            {
-                logic.VolumeChanged(btSliderVolume.Value);
-            }
-            else
-            {
-                Shell.Settings.SettingsManager.SetMusicVolume(btSliderVolume.Value);
-            }
-        }
+    /// <summary>A fresh drive, from the pause menu.</summary>
+    public void Restart() => PausePanel.Restart();
 
-        if (ChallengeLayer is { IsChallengeInProgress: true } challenges)
-        {
-            challenges.ResumePause();
-        }
-
-        logic?.ResetCarInput();
-        Time.TimeScale = 1f;
-    }
-
-    /// <summary>
-    /// A fresh drive. Restart is reached from the pause menu, so the pause is lifted as leaving for the menu does:
-    /// a drive that starts paused would ignore wheel and tilt steering, and a silenced listener would keep it mute.
-    /// </summary>
-    public void Restart()
-    {
-        if (Hub is { } manager)
-        {
-            manager.paused = false;
-        }
-
-        SetListenerVolume(1f);
-        ShowLoading();
-        Time.TimeScale = 1f;
-        SceneManager.LoadSceneAsync(Manager.SCENE_GAME);
-    }
-
-    public void BackToMenu()
-    {
-        Time.TimeScale = 1f;
-        SetListenerVolume(1f);
-        if (Hub is { } manager)
-        {
-            manager.paused = false;
-        }
-
-        ShowLoading();
-        SceneManager.LoadSceneAsync(Manager.SCENE_MENU);
-    }
+    public void BackToMenu() => PausePanel.BackToMenu();
 
     /// <summary>The loading overlay, a new instance on every call.</summary>
-    public void ShowLoading()
-    {
-        if (ScreenRegistry.UIRootLoading is { } overlay)
-        {
-            Instantiate(overlay);
-        }
-    }
+    public void ShowLoading() => PausePanel.ShowLoading();
 
     public void ShowHUD()
     {

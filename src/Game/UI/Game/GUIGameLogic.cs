@@ -1,4 +1,3 @@
-using Roamer.Engine.Audio;
 using Roamer.Engine.Core;
 using Roamer.Engine.UI;
 using Roamer.Game.Driving;
@@ -11,10 +10,11 @@ using Roamer.Game.Shell.Units;
 namespace Roamer.Game.UI.Game;
 
 /// <summary>
-/// The driving scene's HUD controller: speed, gear, revs and odometer every frame, the pause menu and its settings,
-/// the next car to unlock, and the small panels the world shows (zone change, mini loading, car unlocked). Split by
-/// concern: this file holds the fields, the life and the refreshes; buttons, pause and unlocking sit in the other
-/// parts. Everything runs on the main thread.
+/// The driving scene's HUD controller: speed, gear, revs and odometer every frame, and the small panels the world
+/// shows (zone change, mini loading, car unlocked). The pause menu with its settings and the next-car block are
+/// behaviours of their own beside it (<see cref="PauseMenuPanel"/>, <see cref="CarUnlockPanel"/>); the HUD keeps the
+/// widgets and the names the screens call. This file holds the fields, the life and the refreshes; the buttons, the
+/// zone panels, the challenge layer and the unlock names sit in the other parts. Everything runs on the main thread.
 /// </summary>
 public sealed partial class GUIGameLogic : GUILogic
 {
@@ -113,9 +113,9 @@ public sealed partial class GUIGameLogic : GUILogic
     public InfoCar? nextCarByDistance;
     public int carUnlocked;
 
-    private static Manager? Hub => Manager.Peek;
+    internal static Manager? Hub => Manager.Peek;
 
-    private static int MetersDriven => Hub?.stats?.metersDrove ?? 0;
+    internal static int MetersDriven => Hub?.stats?.metersDrove ?? 0;
 
     protected override void Awake()
     {
@@ -262,54 +262,9 @@ public sealed partial class GUIGameLogic : GUILogic
     }
 
     /// <summary>The mode buttons, the controls of the chosen mode, the music slider and the drive-aid lamps.</summary>
-    public void RefreshSettings()
-    {
-        foreach (var button in new[] { controlsWheelButton, controlsAccelButton, controlsArrowsButton })
-        {
-            SetButtonColor(button, COLOR_DARK_GRAY);
-        }
+    public void RefreshSettings() => PausePanel.RefreshSettings();
 
-        var wheel = steeringWheel?.GetComponent<CarSteeringWheel>();
-        switch (CurrentControls)
-        {
-            case Manager.Controls.Buttons:
-                SetButtonColor(controlsArrowsButton, COLOR_SELECTED);
-                arrows?.SetActive(true);
-                steeringWheel?.SetActive(false);
-                break;
-            case Manager.Controls.Acelerometer:
-                SetButtonColor(controlsAccelButton, COLOR_SELECTED);
-                arrows?.SetActive(false);
-                steeringWheel?.SetActive(false);
-                if (logic is not null)
-                {
-                    logic.steer = wheel;
-                }
-
-                break;
-            case Manager.Controls.Wheel:
-                SetButtonColor(controlsWheelButton, COLOR_SELECTED);
-                arrows?.SetActive(false);
-                steeringWheel?.SetActive(true);
-                break;
-        }
-
-        if (btSliderVolume is not null)
-        {
-            btSliderVolume.Value = SettingsManager.GetMusicVolume();
-        }
-
-        var aids = logic?.CarPart<IDriveAids>();
-        SetLamp(spAbsStatus, aids?.Abs ?? false);
-        SetLamp(spTcStatus, aids?.Tc ?? false);
-        SetLamp(spEspStatus, aids?.Esp ?? false);
-    }
-
-    public void SetControl(Manager.Controls controls)
-    {
-        SettingsManager.SetControl(controls);
-        RefreshSettings();
-    }
+    public void SetControl(Manager.Controls controls) => PausePanel.SetControl(controls);
 
     public override void OnTaskFinished(object task) => RefreshTaskBadges();
 
@@ -330,11 +285,7 @@ public sealed partial class GUIGameLogic : GUILogic
         btTaskCompletePause?.SetActive(completed);
     }
 
-    private static SettingsManager.Units CurrentUnits => Manager.Peek?.units ?? SettingsManager.GetUnits();
-
-    private static Manager.Controls CurrentControls => Manager.Peek?.controls ?? SettingsManager.GetControl();
-
-    private static void SetLamp(UISprite? lamp, bool on)
+    internal static void SetLamp(UISprite? lamp, bool on)
     {
         if (lamp is not null)
         {
@@ -342,23 +293,7 @@ public sealed partial class GUIGameLogic : GUILogic
         }
     }
 
-    /// <summary>A tinted button keeps its tint as the colour at rest, so hover and press still show.</summary>
-    private static void SetButtonColor(UIWidget? widget, Color color)
-    {
-        if (widget is null)
-        {
-            return;
-        }
+    private static SettingsManager.Units CurrentUnits => Manager.Peek?.units ?? SettingsManager.GetUnits();
 
-        if (widget.GetComponent<UIButton>() is { } button)
-        {
-            button.DefaultColor = color;
-        }
-        else
-        {
-            widget.Color = color;
-        }
-    }
-
-    private static void SetListenerVolume(float volume) => AudioListener.Volume = volume;
+    internal static Manager.Controls CurrentControls => Manager.Peek?.controls ?? SettingsManager.GetControl();
 }
