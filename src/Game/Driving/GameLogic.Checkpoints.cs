@@ -1,7 +1,5 @@
 using Roamer.Engine.Core;
 using Roamer.Game.Challenges;
-using Roamer.Game.Challenges.Checkpoints;
-using Roamer.Game.Shell;
 
 namespace Roamer.Game.Driving;
 
@@ -28,32 +26,9 @@ public partial class GameLogic
 
         var detector = new GameObject(TRAFFIC_DETECTOR_NAME);
         detector.Transform.SetParent(instantiatedCar.Transform, worldPositionStays: false);
-        SetUpTrafficDetector(detector);
-    }
-
-    partial void InitCheckpoints()
-    {
-        if (Manager.Peek?.checkPointPrefab is not { } template)
-        {
-            Log.Warning("The checkpoint game mode has no checkpoint ring in this build.");
-            return;
-        }
-
-        checkPointPrefab = template.Instantiate();
-        ReloadCheckPoints();
+        sessionTraffic.SetUpTrafficDetector(detector);
     }
 
     /// <summary>Shows the ring's marker the player reached last (kept across a workshop visit).</summary>
-    public void ReloadCheckPoints()
-    {
-        if (checkPointPrefab?.GetComponentInChildren<CheckpointLogic>(includeInactive: true) is not { } logic || logic.checkpointsSorted.Length == 0)
-        {
-            return;
-        }
-
-        var next = Math.Clamp(Manager.Peek?.currentCheckPoint ?? 0, 0, logic.checkpointsSorted.Length - 1);
-        logic.checkpointsSorted[logic.actualIndex].GameObject.SetActive(false);
-        logic.checkpointsSorted[next].GameObject.SetActive(true);
-        logic.actualIndex = next;
-    }
+    public void ReloadCheckPoints() => sessionCheckpoints.ReloadCheckPoints();
 }

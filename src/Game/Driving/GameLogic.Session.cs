@@ -235,27 +235,12 @@ public partial class GameLogic
         StartCoroutine(EndJingle(holder, source));
     }
 
-    /// <summary>
-    /// The zones' part of the start-up: load the start zone (or the zone of the workshop the player comes back
-    /// from) and put the car at its door. Left empty where the scene has no zones.
-    /// </summary>
-    partial void LoadStartZone(bool returningFromWorkshop, ref IEnumerator? routine);
-
-    /// <summary>Gives the traffic detector its detector component where the scene has lane traffic.</summary>
-    partial void SetUpTrafficDetector(GameObject detector);
-
-    /// <summary>Adds the fall rescue to the car where the scene has one.</summary>
-    partial void AddFallRescue(GameObject car);
-
-    /// <summary>Sets up the checkpoints in checkpoint mode where the scene has a checkpoint set.</summary>
-    partial void InitCheckpoints();
-
     /// <summary>Sets up the checkpoints in checkpoint mode.</summary>
     public void InitLogic()
     {
         if (Manager.Peek?.gameMode == Manager.GameMode.Checkpoint)
         {
-            InitCheckpoints();
+            sessionCheckpoints.InitCheckpoints();
         }
     }
 
@@ -331,12 +316,7 @@ public partial class GameLogic
             manager.returningFromWorkshop = false;
         }
 
-        IEnumerator? zoneRoutine = null;
-        LoadStartZone(returning, ref zoneRoutine);
-        if (zoneRoutine is not null)
-        {
-            yield return zoneRoutine;
-        }
+        yield return sessionZones.StartRoutine(returning);
 
         if (!IsAlive(car))
         {
@@ -351,7 +331,7 @@ public partial class GameLogic
 
         var detector = new GameObject(TRAFFIC_DETECTOR_NAME);
         detector.Transform.SetParent(car.Transform, worldPositionStays: false);
-        SetUpTrafficDetector(detector);
+        sessionTraffic.SetUpTrafficDetector(detector);
 
         rootLoading?.SetActive(false);
         StopCarDead();
@@ -396,7 +376,7 @@ public partial class GameLogic
             carLogic.Enabled = true;
         }
 
-        AddFallRescue(car);
+        SessionZones.AddFallRescue(car);
         car.SetActive(true);
     }
 

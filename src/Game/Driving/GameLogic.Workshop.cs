@@ -19,10 +19,7 @@ public partial class GameLogic
 
         (guiLogic as GUIGameLogic)?.ShowLoading();
         manager.currentWorkshopId = door.Id;
-        RememberZoneForWorkshop(manager);
+        SessionZones.RememberZoneForWorkshop(manager);
         SceneManager.LoadScene(Manager.SCENE_WORKSHOP);
     }
-
-    /// <summary>Zone streaming stores the scene name of the zone the car is in, to reload it on the way back.</summary>
-    partial void RememberZoneForWorkshop(Manager manager);
 }

@@ -3,7 +3,9 @@ using Roamer.Engine.Core;
 namespace Roamer.Game.Driving;
 
 /// <summary>
-/// The driving scene's controller. This file holds the ramped driver inputs: each of the five inputs is moved by
+/// The driving scene's controller. Its shares of the streamed world, the road traffic and the checkpoint ring are
+/// parts it holds (<see cref="SessionZones"/>, <see cref="SessionTraffic"/>, <see cref="SessionCheckpoints"/>); its
+/// partial files hold the design's fields and names by subject. This file holds the ramped driver inputs: each of the five inputs is moved by
 /// a named repeating timer of this behaviour (no delay, 0.1 s of game time), towards full while its button is held
 /// and towards rest once released, so the car reacts smoothly to on/off buttons and keys.
 /// </summary>
@@ -21,6 +23,18 @@ public partial class GameLogic : Behaviour
     private readonly InputRamp handbrakeRamp = new("handbreak", 1f, STEP_HANDBRAKE);
     private readonly InputRamp leftRamp = new("dirLeft", -1f, STEP_INCREMENT);
     private readonly InputRamp rightRamp = new("dirRight", 1f, STEP_INCREMENT);
+
+    // What the session does with the streamed world, the road traffic and the checkpoint ring.
+    private readonly SessionZones sessionZones;
+    private readonly SessionTraffic sessionTraffic;
+    private readonly SessionCheckpoints sessionCheckpoints;
+
+    public GameLogic()
+    {
+        sessionZones = new SessionZones(this);
+        sessionTraffic = new SessionTraffic(this);
+        sessionCheckpoints = new SessionCheckpoints(this);
+    }
 
     /// <summary>Ramped throttle request, 0 .. 1.</summary>
     public float gas
