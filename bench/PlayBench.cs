@@ -221,7 +221,7 @@ public sealed class PlayBench : IBenchCommand
         var levelText = string.Join(", ", levels.OrderByDescending(l => l.Value).Select(l => $"{l.Key} {100.0 * l.Value / frames.Count:F0}%"));
         Console.WriteLine($"play at {quality}, {width}x{height}, {frames.Count} frames downtown ({levelText})");
         Console.WriteLine($"empty frame without multisampling: median {floor:F2} ms ({empty.Count} frames)");
-        Console.WriteLine($"frame: median {median:F2} ms ({median / floor:F1}x), 99th {p99:F2} ms ({p99 / floor:F1}x), longest {longest:F2} ms ({longest / floor:F1}x); {1000.0 / median:F1} fps at the median");
+        Console.WriteLine($"frame: mean {ms.Average():F2} ms ({1000.0 / ms.Average():F1} fps); median {median:F2} ms ({median / floor:F1}x), 99th {p99:F2} ms ({p99 / floor:F1}x), longest {longest:F2} ms ({longest / floor:F1}x); {1000.0 / median:F1} fps at the median");
         Console.WriteLine("phases (median ms, mean ms, x empty at the mean):");
         foreach (var (name, pick) in FrameFigures.PhaseNames)
         {
