@@ -4,7 +4,7 @@ using Roamer.Engine.Physics;
 using Roamer.Game.World.Zones;
 using Roamer.Play.Tests.Driving;
 
-namespace Roamer.Play.Tests.World;
+namespace Roamer.Play.Tests.Regression;
 
 /// <summary>A car that falls out of the map in a free drive: put back at the region's spawn with its streets around it.</summary>
 public sealed class FallRescuePlayTests : IDisposable

@@ -4,7 +4,7 @@ using Roamer.Engine.Hosting;
 using Roamer.Engine.Physics;
 using static Roamer.Engine.Tests.Physics.PhysicsFixture;
 
-namespace Roamer.Engine.Tests.Physics;
+namespace Roamer.Engine.Tests.Regression;
 
 /// <summary>Static pieces arriving in bulk, as a zone's ground tiles and solid boxes do while the game drives.</summary>
 public sealed class StaticPieceTests : IDisposable
