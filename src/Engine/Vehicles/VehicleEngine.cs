@@ -140,7 +140,8 @@ public sealed class VehicleEngine
             var range = MathF.Max(1f, tuning.MaxRpm - tuning.IdleRpm);
             var above = MathF.Max(0f, fromWheels - tuning.IdleRpm);
             var drag = MathF.Min(1f, above / (0.15f * range)) * (0.4f + (0.6f * MathF.Min(1f, above / range)));
-            return -MathF.Sign(drivenWheelSpeed) * tuning.EngineBraking * PeakTorque * drag * MathF.Abs(ratio);
+            var torque = MathF.Min(tuning.EngineBraking * PeakTorque * drag * MathF.Abs(ratio), tuning.EngineBrakingLimit * tuning.Mass * tuning.WheelRadius);
+            return -MathF.Sign(drivenWheelSpeed) * torque;
         }
 
         if (Rpm >= tuning.MaxRpm)

@@ -112,6 +112,9 @@ public sealed record VehicleTuning
     /// <summary>Drag torque of the closed-throttle engine at the red line, as a share of its peak torque.</summary>
     public float EngineBraking { get; init; } = 0.2f;
 
+    /// <summary>Most the engine's drag slows the car by, m/s²: short-geared strong engines would otherwise stop it like a brake.</summary>
+    public float EngineBrakingLimit { get; init; } = 1f;
+
     /// <summary>Rolling resistance of the tyres on asphalt, as a share of the load (the surface adds its own).</summary>
     public float RollingResistance { get; init; } = 0.02f;
 
