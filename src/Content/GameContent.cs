@@ -26,5 +26,7 @@ public static class GameContent
         DrivableCar.Register(context.Resources);
         GameSounds.Register(context.Resources);
         Localisation.LocalisationTables.Register();
+        // No ad network on the desktop: a rewarded video is a short sponsor card for another of the maker's games.
+        context.SetService<Engine.Services.IRewardedVideo>(new Engine.Services.DesktopRewardedVideo(UI.SponsorCards.All));
     }
 }

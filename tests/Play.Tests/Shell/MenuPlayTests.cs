@@ -132,6 +132,73 @@ public sealed class MenuPlayTests : IDisposable
         Assert.Equal(2, offers);
     }
 
+    [Fact]
+    public void A_video_car_unlocks_after_the_whole_sponsor_card_and_stays_locked_when_it_is_closed_early()
+    {
+        Boot();
+        var catalogue = Manager.Instance!.carsInfoPrefabs;
+        var video = Host.Context.RequireService<Engine.Services.IRewardedVideo>();
+        var (van, taxi) = (Array.FindIndex(catalogue, c => c.id == 3), Array.FindIndex(catalogue, c => c.id == 11));
+        Tap(Fn.SelectCar);
+
+        Menu.ShowCar(taxi);
+        Host.Step();
+        Assert.True(Menu.pnVideo!.ActiveSelf);
+        Tap(Fn.PurchaseCar);
+        Assert.True(video.IsShowing);
+        Host.StepSeconds(2f);
+        Key(Engine.Input.Key.Escape); // closes the card, not the garage
+        Assert.False(video.IsShowing);
+        Assert.True(Menu.pnGarage!.ActiveSelf);
+        Assert.False(catalogue[taxi].isBought);
+
+        Menu.ShowCar(van);
+        Host.Step();
+        Tap(Fn.PurchaseCar);
+        Host.StepSeconds(Engine.Services.DesktopRewardedVideo.Seconds + 0.5f);
+
+        Assert.True(catalogue[van].isBought);
+        Assert.Equal(3, SettingsManager.GetCurrentCarSelectedId());
+        Assert.True(Menu.btSelectThisCar!.ActiveSelf);
+        Assert.False(Menu.pnLocked!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_progress_screen_tells_what_is_stored_in_its_four_tabs()
+    {
+        SecurePrefs.SetFloat("chgBest_Trial__2Game_Trial_02", 71.25f);
+        SecurePrefs.SetInt("chgBest_Crashable__2Game_Crashable_01", 12);
+        SettingsManager.SetCollectablesStatus(new Dictionary<Roamer.Game.Progression.Collectables.Collectables.CollectableType, List<int>>
+        {
+            [Roamer.Game.Progression.Collectables.Collectables.CollectableType.Quillet] = [1, 2, 3],
+        });
+        SettingsManager.SetMetersDrove(2500);
+        Boot();
+
+        Tap(Fn.OpenProgressPanel);
+        var screen = EngineObject.FindObjectsOfType<Game.UI.Progress.UIAchievementsBehaviour>().Single();
+        Host.Step();
+        Assert.False(Menu.GameObject.ActiveSelf); // the menu hides under it
+
+        string Texts(int tab) => string.Join("\n", screen.tabs[tab].rows.Select(r => string.Join(" | ",
+            r.GetComponentsInChildren<Engine.UI.UILabel>(includeInactive: true).Select(l => l.Text))));
+        var cars = Texts(0);
+        Assert.Contains("2.50/5.00 KM", cars); // the saloon: 2.5 of its 5 km
+        Assert.Contains("2.50/40.00 KM and find 3/10", cars); // the muscle car
+        // Every car but the streak's, which no rule of the tab lists.
+        Assert.Equal(Manager.Instance!.carsInfoPrefabs.Count(c => !c.dailyReward), screen.tabs[0].rows.Count);
+        var challenges = Texts(1);
+        Assert.Contains("1:11:250", challenges);
+        Assert.Equal(12, screen.tabs[1].rows.Count);
+        Assert.Contains("Collections  3/122", Texts(2));
+        Assert.Contains("3 / 10", Texts(2));
+        Assert.Contains("Share a picture of your car", Texts(3));
+
+        Key(Engine.Input.Key.Escape);
+        Assert.False(EngineObject.IsAlive(screen));
+        Assert.True(Menu.pnMenu!.ActiveSelf);
+    }
+
     private void Boot()
     {
         host = new HeadlessHost();

@@ -9,10 +9,11 @@ public sealed class BackButtonMenu : BackKeyButton<GUIMenuButton, GUIMenuButton.
 
     protected override void Register() => ScreenRegistry.guiMenuLogic?.RegisterBackButton(this);
 
-    /// <summary>A pop-up on screen takes the back key itself (its "no").</summary>
+    /// <summary>A pop-up or a sponsor card on screen takes the back key itself.</summary>
     protected override void Update()
     {
-        if (!IsAlive(Manager.Peek?.notificationManager?.currentNotification))
+        if (!IsAlive(Manager.Peek?.notificationManager?.currentNotification) &&
+            Engine.Core.EngineContext.Current.GetService<Engine.Services.IRewardedVideo>() is not { IsShowing: true })
         {
             base.Update();
         }

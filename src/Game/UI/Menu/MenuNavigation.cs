@@ -32,6 +32,12 @@ public sealed class MenuNavigation : Behaviour
 
     protected override void Update()
     {
+        // A sponsor card on screen takes the keys until it goes.
+        if (EngineContext.Current.GetService<Engine.Services.IRewardedVideo>() is { IsShowing: true })
+        {
+            return;
+        }
+
         var candidates = Candidates();
         if (Focused is null || !candidates.Contains(Focused))
         {

@@ -37,7 +37,7 @@ public sealed class ProgressTab : Behaviour
 
         var row = headerTemplate.Instantiate(grid!.Transform);
         rows.Add(row);
-        if (row.GetComponentInChildren<UILabel>() is { } label)
+        if (row.GetComponentInChildren<UILabel>(includeInactive: true) is { } label)
         {
             label.Text = title;
         }
