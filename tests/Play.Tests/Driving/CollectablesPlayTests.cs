@@ -25,7 +25,8 @@ public sealed class CollectablesPlayTests : IDisposable
         var spot = CollectablePlacement.Spots.First(s => s.Kind == Kind.Quillet);
         Visit(spot.Position);
         Collectables? pickup = null;
-        Assert.True(drive.DriveUntil(() => (pickup = Find(spot)) is not null, seconds: 30), $"the pick-up at {spot.Position} never streamed in");
+        Assert.True(drive.DriveUntil(() => (pickup = Find(spot)) is not null, seconds: 60), $"the pick-up at {spot.Position} never streamed in");
+        Visit(spot.Position);
         var (kind, id) = (pickup!.collectableType, pickup.collectableId);
 
         Assert.True(drive.DriveUntil(() => pickup.flagHited, seconds: 3), "the car went through the pick-up without picking it");
@@ -55,9 +56,12 @@ public sealed class CollectablesPlayTests : IDisposable
 
         foreach (var spot in CollectablePlacement.Spots.Where(s => s.Kind == estate.collectableType))
         {
+            // Over a zone that is not in yet the car would fall and be rescued: wait for the zone, then go again.
+            Visit(spot.Position);
+            Assert.True(drive.DriveUntil(() => Find(spot) is not null, seconds: 60), $"pick-up {spot.Id} at {spot.Position} ({spot.Zone}) never streamed in");
             Visit(spot.Position);
             Assert.True(
-                drive.DriveUntil(() => Manager.Instance.stats.collectablesCounter.GetValueOrDefault(spot.Kind)?.Contains(spot.Id) ?? false, seconds: 30),
+                drive.DriveUntil(() => Manager.Instance.stats.collectablesCounter.GetValueOrDefault(spot.Kind)?.Contains(spot.Id) ?? false, seconds: 5),
                 $"pick-up {spot.Id} at {spot.Position} ({spot.Zone}) was never picked");
             if (spot.Id < CollectablePlacement.Counts[spot.Kind])
             {
