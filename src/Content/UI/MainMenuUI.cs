@@ -3,6 +3,8 @@ using Roamer.Content.Cars.Catalogue;
 using Roamer.Engine.Core;
 using Roamer.Engine.UI;
 using Roamer.Game.Shell.Loading;
+using Roamer.Game.UI.Widgets;
+using Language = Roamer.Game.Shell.Settings.SettingsManager.Language;
 using Roamer.Game.UI.Menu;
 using static Roamer.Content.UI.MenuWidgets;
 using Fn = Roamer.Game.UI.GUIMenuButton.MenuButtonFunction;
@@ -91,6 +93,18 @@ public static class MainMenuUI
         menu.spNewCar = badge.GameObject;
         Button(t, "BtProgress", new Vector2(210, 570), new Vector2(320, 62), "menu_progress", Fn.OpenProgressPanel, Quiet);
 
+        // The three languages, switched live; the current one stands out.
+        var languages = new[] { (Language.English, "EN"), (Language.Spanish, "ES"), (Language.Portuguese, "PT") };
+        for (var i = 0; i < languages.Length; i++)
+        {
+            var bt = UIBuilder.Sprite(t, "BtLanguage" + languages[i].Item2, "rounded", new Vector2(1154 + (i * 46), 130), new Vector2(40, 32), Quiet, depth: 12);
+            var toggle = bt.GameObject.AddComponent<LanguageToggleButton>();
+            toggle.language = languages[i].Item1;
+            toggle.button = bt;
+            bt.GameObject.AddComponent<UIButton>().Clicked += _ => toggle.OnClick();
+            Text(bt.Transform, "Label", Vector2.Zero, new Vector2(36, 26), 16, Color.White, text: languages[i].Item2);
+        }
+
         var icons = ProgressionAtlas.Atlas;
         var x = 1220f;
         IconButton(t, "BtExit", new Vector2(x, 56), 60, "icon_exit", icons, Fn.ShowExit, Quiet);
@@ -147,7 +161,7 @@ public static class MainMenuUI
         var view = UIBuilder.Child(parent, "CarsScrollView", new Vector2(40, 580));
         var panel = view.AddComponent<UIPanel>();
         panel.Depth = 5;
-        panel.Clipping = UIClipping.SoftRect;
+        panel.Clipping = UIClipping.Rect;
         panel.ClipRect = new UIRect(0, 0, 1200, 104);
         var scroll = view.AddComponent<UIScrollView>();
         scroll.Movement = UIScrollMovement.Horizontal;

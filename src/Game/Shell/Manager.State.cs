@@ -141,5 +141,8 @@ public sealed partial class Manager
     public bool multiplayerShowedAchievements;
     public bool generalShowedAchievements;
     public float refreshTaskHours = 1.0f;
+
+    /// <summary>The language buttons on screen; they register here while enabled.</summary>
+    public List<UI.Widgets.LanguageToggleButton> allLanguages = new();
     public Dictionary<int, string> CHECK_APPS_TO_STOP_CROSSPROMO = new();
 }
