@@ -113,6 +113,11 @@ public static class Program
             Console.Error.WriteLine($"Roamer needs a display: run with --headless, or under xvfb-run -a -s \"-screen 0 1280x720x24\" ... ({e.Reason})");
             return ExitNoDisplay;
         }
+        catch (NoOpenGlException e)
+        {
+            Console.Error.WriteLine($"Roamer cannot draw on this display: {e.Message} Run with --headless, or on a display with OpenGL {OpenGlProbe.Needed}.");
+            return ExitNoDisplay;
+        }
 
         using (host)
         {

@@ -7,13 +7,16 @@ public sealed class LaunchTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Fact]
-    public void Without_a_display_the_windowed_game_says_what_to_do_and_exits_1()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("wayland-0")]
+    public void Without_an_x_display_the_windowed_game_says_what_to_do_and_exits_1(string? wayland)
     {
-        var run = GameProcess.Run(new[] { "--frames", "5" }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var run = GameProcess.Run(new[] { "--frames", "5" }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = wayland });
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("Roamer needs a display: run with --headless, or under xvfb-run", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("no X display", run.Stderr, StringComparison.Ordinal);
     }
 
     [Theory]

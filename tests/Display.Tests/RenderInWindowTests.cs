@@ -26,9 +26,9 @@ public sealed class RenderInWindowTests : IDisposable
     public void Each_region_of_the_map_shows_by_day_and_by_night()
     {
         var self = typeof(RenderChecks).Assembly.Location;
-        var pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "regions");
+        using var pictures = new PictureFolder();
 
-        var run = GameProcess.Run(self, new[] { MapRegionChecks.Command, pictures }, new Dictionary<string, string?> { ["DISPLAY"] = server.Display }, TimeSpan.FromMinutes(4));
+        var run = GameProcess.Run(self, new[] { MapRegionChecks.Command, pictures.Path }, new Dictionary<string, string?> { ["DISPLAY"] = server.Display }, TimeSpan.FromMinutes(4));
 
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
         Assert.Contains($"{MapRegionChecks.Command} passed", run.Stdout, StringComparison.Ordinal);

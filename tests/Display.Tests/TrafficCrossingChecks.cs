@@ -166,9 +166,9 @@ public sealed class TrafficCrossingTests(DisplayServer server)
     public void The_busiest_crossing_shows_its_traffic_by_day_and_its_lamps_at_night(Manager.TrafficSystem system)
     {
         var self = typeof(RenderChecks).Assembly.Location;
-        var pictures = Path.Combine(AppContext.BaseDirectory, "screenshots", "traffic");
+        using var pictures = new PictureFolder();
 
-        var run = GameProcess.Run(self, new[] { TrafficCrossingChecks.Command, pictures, system.ToString() }, new Dictionary<string, string?> { ["DISPLAY"] = server.Display }, TimeSpan.FromMinutes(3));
+        var run = GameProcess.Run(self, new[] { TrafficCrossingChecks.Command, pictures.Path, system.ToString() }, new Dictionary<string, string?> { ["DISPLAY"] = server.Display }, TimeSpan.FromMinutes(3));
 
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
         Assert.Contains($"{TrafficCrossingChecks.Command} passed", run.Stdout, StringComparison.Ordinal);

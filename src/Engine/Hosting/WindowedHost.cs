@@ -25,18 +25,41 @@ public sealed class WindowedHost : IDisposable
     private bool shutDown;
 
     /// <exception cref="NoDisplayException">No display can be reached; nothing was opened.</exception>
+    /// <exception cref="NoOpenGlException">The display has no OpenGL 3.3; nothing was left open.</exception>
     public WindowedHost(WindowOptions options)
     {
-        if (!DisplayProbe.IsDisplayAvailable(out var reason))
+        var connection = DisplayProbe.Connect(out var reason);
+        if (connection == IntPtr.Zero)
         {
             throw new NoDisplayException(reason);
         }
 
-        Options = options;
-        Context = new EngineContext();
-        Context.MakeCurrent();
-        loop = new FrameLoop(Context) { RenderEnabled = true };
-        OpenWindow();
+        try
+        {
+            if (!DisplayHasOpenGl(connection, out var missing))
+            {
+                throw new NoOpenGlException(missing);
+            }
+
+            Options = options;
+            Context = new EngineContext();
+            Context.MakeCurrent();
+            loop = new FrameLoop(Context) { RenderEnabled = true };
+            try
+            {
+                OpenWindow();
+            }
+            catch (NoOpenGlException)
+            {
+                Context.Dispose();
+                throw;
+            }
+        }
+        finally
+        {
+            DisplayProbe.Disconnect(connection);
+        }
+
         Context.AddSystem(new InputSystem(new RaylibInputBackend()));
         UISystem.Ensure();
         Context.AddSystem(new SceneRenderer { Multisampling = options.Msaa });
@@ -167,6 +190,20 @@ public sealed class WindowedHost : IDisposable
         Context.Dispose();
     }
 
+    private static bool DisplayHasOpenGl(IntPtr connection, out string missing)
+    {
+        try
+        {
+            missing = OpenGlProbe.CanMakeNeededContext(connection, out var found) ? string.Empty : found;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            missing = "no OpenGL (the OpenGL library libGL.so.1 is not installed)";
+        }
+
+        return missing.Length == 0;
+    }
+
     private void OpenWindow()
     {
         // Never multisampled: the scene multisamples off screen when the quality level says so.
@@ -179,6 +216,18 @@ public sealed class WindowedHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        var version = Raylib.IsWindowReady() ? OpenGlProbe.CurrentVersion() : null;
+        if (!OpenGlProbe.IsEnough(version))
+        {
+            // The display promised 3.3 and gave less; every further raylib call would crash.
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+
+            throw new NoOpenGlException("OpenGL " + (version ?? "of unknown version"));
+        }
+
         windowOpen = true;
         GpuDevice.IsOpen = true;
         GraphicsDriver.Describe();

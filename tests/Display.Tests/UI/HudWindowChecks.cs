@@ -101,9 +101,7 @@ public sealed class HudWindowChecks : IDisposable
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
-        var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(dir);
-        Raylib.ExportImage(image, Path.Combine(dir, $"{name}.png"));
+        Raylib.ExportImage(image, Path.Combine(PictureFolder.OfThisCheck(), $"{name}.png"));
         return image;
     }
 

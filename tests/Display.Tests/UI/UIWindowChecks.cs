@@ -184,9 +184,7 @@ public sealed class UIWindowChecks : IDisposable
         Raylib.EndDrawing();
         if (name is not null)
         {
-            var dir = Path.Combine(AppContext.BaseDirectory, "screenshots");
-            Directory.CreateDirectory(dir);
-            Raylib.ExportImage(image, Path.Combine(dir, $"ui-{name}.png"));
+            Raylib.ExportImage(image, Path.Combine(PictureFolder.OfThisCheck(), $"ui-{name}.png"));
         }
 
         return image;

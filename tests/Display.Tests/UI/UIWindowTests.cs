@@ -16,7 +16,10 @@ public sealed class UIWindowTests
     public void The_ui_draws_and_takes_real_input_in_a_window(string check)
     {
         var self = typeof(UIWindowChecks).Assembly.Location;
-        var run = GameProcess.Run(self, new[] { UIWindowChecks.Command, check }, new Dictionary<string, string?> { ["DISPLAY"] = server.Display });
+        using var pictures = new PictureFolder();
+        var run = GameProcess.Run(
+            self, new[] { UIWindowChecks.Command, check },
+            new Dictionary<string, string?> { ["DISPLAY"] = server.Display, [PictureFolder.Variable] = pictures.Path });
 
         Assert.True(run.ExitCode == 0, run.Stdout + run.Stderr);
         Assert.Contains($"{UIWindowChecks.Command} passed", run.Stdout, StringComparison.Ordinal);
