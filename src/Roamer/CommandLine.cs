@@ -18,8 +18,9 @@ internal static class CommandLine
           --edition NAME       run the named edition of the game
           --headless           no window: step fixed 1/60 s frames as fast as possible
           --frames N           quit after N frames
-          --seconds S          quit after S seconds of game time
-          --input-script FILE  play timed presses from FILE (lines: SECONDS press|release|tap key:NAME|button:TYPE.FUNCTION)
+          --seconds S          quit after S seconds since launch (real time: it runs on while the game is paused)
+          --input-script FILE  play timed presses from FILE (lines: SECONDS press|release|tap key:NAME|button:TYPE.FUNCTION,
+                               SECONDS since launch as for --seconds)
           --screenshot FILE    write a PNG of the last frame before quitting (not with --headless)
           --print-save         print every stored key and value, then exit
           --show-fps           show frame time and frames a second (F3 shows and hides them)
@@ -29,6 +30,9 @@ internal static class CommandLine
                                (default: $ROAMER_TIME_SERVERS, else the public servers)
           --help               show this help and exit
         """;
+
+    // Beyond this the run's clock, a double adding frames of 1/60 s, could no longer count a frame to a tenth of a millisecond.
+    private const double MaxSeconds = 1e12;
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "fullscreen", "headless", "print-save", "help", "show-fps" };
 
@@ -142,9 +146,10 @@ internal static class CommandLine
 
     private static double Seconds(string value)
     {
-        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0)
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var s)
+            || !double.IsFinite(s) || s <= 0 || s > MaxSeconds)
         {
-            throw new CommandLineException($"option '--seconds' needs a number of seconds above 0, not '{value}'");
+            throw new CommandLineException($"option '--seconds' needs a number of seconds above 0 and at most 1e12, not '{value}'");
         }
 
         return s;

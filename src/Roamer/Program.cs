@@ -89,11 +89,7 @@ public static class Program
         using var host = new HeadlessHost();
         Prepare(host.Context, run);
         host.Boot(GameContent.LoadingScene);
-        var frames = 1;
-        while (!ReachedLimit(options, frames) && host.Step())
-        {
-            frames++;
-        }
+        host.Run(new RunLimits(options.Frames, options.Seconds));
 
         var code = host.Context.QuitRequested ? Application.ExitCode : 0;
         host.Shutdown();
@@ -151,7 +147,4 @@ public static class Program
 
     /// <summary>The desktop forms of the phone's services that the engine reaches through the application.</summary>
     internal static void InstallDesktopServices(DesktopUrlOpener opener) => Application.UrlOpener = opener.Open;
-
-    private static bool ReachedLimit(LaunchOptions options, int frames) =>
-        (options.Frames is { } n && frames >= n) || (options.Seconds is { } s && Time.GameTime >= s - 1e-6);
 }

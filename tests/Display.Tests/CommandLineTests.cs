@@ -27,6 +27,7 @@ public sealed class CommandLineTests
             },
             o);
         Assert.Equal(new LaunchOptions(), CommandLine.Parse(Array.Empty<string>()));
+        Assert.Equal(1e10, CommandLine.Parse(new[] { "--seconds", "1e10" }).Seconds);
         Assert.True(CommandLine.Parse(new[] { "--headless", "--help" }).Help);
     }
 
@@ -79,8 +80,9 @@ public sealed class CommandLineTests
     [InlineData("option '--width' needs a whole number from 64 to 16384, not '-5'", "--width", "-5")]
     [InlineData("option '--width' needs a whole number from 64 to 16384, not '1e3'", "--width=1e3")]
     [InlineData("option '--frames' needs a whole number from 1 to", "--frames", "0")]
-    [InlineData("option '--seconds' needs a number of seconds above 0, not 'NaN'", "--seconds", "NaN")]
-    [InlineData("option '--seconds' needs a number of seconds above 0, not '0'", "--seconds", "0")]
+    [InlineData("option '--seconds' needs a number of seconds above 0 and at most 1e12, not 'NaN'", "--seconds", "NaN")]
+    [InlineData("option '--seconds' needs a number of seconds above 0 and at most 1e12, not '0'", "--seconds", "0")]
+    [InlineData("option '--seconds' needs a number of seconds above 0 and at most 1e12, not '2e12'", "--seconds", "2e12")]
     [InlineData("option '--fullscreen' takes no value", "--fullscreen=yes")]
     [InlineData("no picture can be taken in headless mode", "--screenshot", "a.png", "--headless")]
     public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)

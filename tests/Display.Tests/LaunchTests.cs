@@ -28,6 +28,8 @@ public sealed class LaunchTests : IDisposable
     [InlineData("--headless --screenshot out.png", "no picture can be taken in headless mode")]
     [InlineData("--input-script MISSING", "cannot be read")]
     [InlineData("--input-script BAD", "BAD:2: ACTION must be press, release or tap, not 'hold'")]
+    [InlineData("--input-script FOLDER", "FOLDER: is a folder, not a script file")]
+    [InlineData("--input-script /dev/zero", "/dev/zero: is larger than 4 MB")]
     [InlineData("--time-servers 10.0.0.1:0", "'10.0.0.1:0' has no port from 1 to 65535")]
     [InlineData("TIME_SERVERS=nowhere: --frames 1", "ROAMER_TIME_SERVERS needs servers as host[:port],... or 'off': 'nowhere:'")]
     public void Bad_input_gets_a_clear_message_and_status_2(string args, string message)
@@ -41,12 +43,12 @@ public sealed class LaunchTests : IDisposable
             args = args[(args.IndexOf(' ', StringComparison.Ordinal) + 1)..];
         }
 
-        var argv = args.Split(' ').Select(a => a switch { "BAD" => bad, "MISSING" => Path.Combine(folder, "none.txt"), _ => a }).ToArray();
+        var argv = args.Split(' ').Select(a => a switch { "BAD" => bad, "MISSING" => Path.Combine(folder, "none.txt"), "FOLDER" => folder, _ => a }).ToArray();
 
         var run = GameProcess.Run(argv.Append("--headless").Distinct(), environment);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains(message.Replace("BAD", bad, StringComparison.Ordinal), run.Stderr, StringComparison.Ordinal);
+        Assert.Contains(message.Replace("BAD", bad, StringComparison.Ordinal).Replace("FOLDER", folder, StringComparison.Ordinal), run.Stderr, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -58,6 +60,7 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(0, help.ExitCode);
         Assert.Contains("--input-script FILE", help.Stdout, StringComparison.Ordinal);
         Assert.Contains("--time-servers LIST", help.Stdout, StringComparison.Ordinal);
+        Assert.Contains("--seconds S          quit after S seconds since launch (real time: it runs on while the game is paused)", help.Stdout, StringComparison.Ordinal);
         Assert.True(headless.ExitCode == 0, headless.Stderr);
     }
 }

@@ -27,6 +27,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Real seconds each frame advances.</summary>
     public float FrameDelta { get; set; }
 
+    /// <summary>Frames this host has run.</summary>
+    public int Frames { get; private set; }
+
     /// <summary>When set, each frame's phases are timed into it (benchmarks).</summary>
     public FrameProfile? Profile
     {
@@ -58,7 +61,21 @@ public sealed class HeadlessHost : IDisposable
         }
 
         loop.RunFrame(FrameDelta);
+        Frames++;
         return true;
+    }
+
+    /// <summary>
+    /// Runs frames until the game quits or a limit is reached: frames counted from the first (the boot frame
+    /// included), seconds of unscaled real time since launch, so a run whose game is paused still ends.
+    /// </summary>
+    public void Run(RunLimits limits)
+    {
+        while (!(limits.Frames is { } n && Frames >= n)
+               && !(limits.Seconds is { } s && Context.Clock.RealTime >= s - 1e-6)
+               && Step())
+        {
+        }
     }
 
     public void StepFrames(int frames)

@@ -6,7 +6,8 @@ namespace Roamer.Engine.Hosting;
 /// <summary>
 /// Plays an input script in the ordinary frame, the same in the windowed and the headless host: at the start of each
 /// frame, before input is polled, every event whose time has come presses or releases its key through
-/// <see cref="VirtualKeys"/> or its button through <see cref="IScriptableButton"/>.
+/// <see cref="VirtualKeys"/> or its button through <see cref="IScriptableButton"/>. The script's clock is unscaled real
+/// time since launch, so a script that pauses the game can resume it.
 /// </summary>
 public sealed class InputScriptPlayer : EngineSystem
 {
@@ -31,7 +32,7 @@ public sealed class InputScriptPlayer : EngineSystem
         }
 
         releaseNextFrame.Clear();
-        var now = Time.GameTime + 1e-6;
+        var now = EngineContext.Current.Clock.RealTime + 1e-6;
         while (next < events.Count && events[next].Seconds <= now)
         {
             var e = events[next++];

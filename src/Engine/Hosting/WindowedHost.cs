@@ -118,12 +118,12 @@ public sealed class WindowedHost : IDisposable
 
             // Known before the frame, so its picture can be taken while it is drawn.
             var last = (limits.Frames is { } n && frames + 1 >= n) ||
-                       (limits.Seconds is { } s && Time.GameTime + (delta * Time.TimeScale) >= s - 1e-6);
+                       (limits.Seconds is { } s && Context.Clock.RealTime + delta >= s - 1e-6);
             presenter.CaptureThisFrame = last ? screenshotPath : null;
             presenter.CaptureOnQuit = screenshotPath;
             loop.RunFrame(delta);
             frames++;
-            if (last || (limits.Seconds is { } limit && Time.GameTime >= limit - 1e-6))
+            if (last || (limits.Seconds is { } limit && Context.Clock.RealTime >= limit - 1e-6))
             {
                 break;
             }

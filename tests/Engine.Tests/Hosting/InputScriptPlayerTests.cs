@@ -26,8 +26,20 @@ public sealed class InputScriptPlayerTests : IDisposable
             seen.Add($"{(VirtualKeys.IsHeld(Key.W) ? "W" : "-")}{(VirtualKeys.IsHeld(Key.Space) ? "S" : "-")}");
         }
 
-        // Frames end at 0.1, 0.2, ... s of game time; each frame plays what is due by its own time.
+        // Frames end at 0.1, 0.2, ... s of real time; each frame plays what is due by its own time.
         Assert.Equal(new[] { "--", "--", "W-", "W-", "WS", "W-", "--", "--", "--" }, seen);
+    }
+
+    [Fact]
+    public void The_script_clock_is_real_time_so_it_goes_on_while_the_game_is_frozen()
+    {
+        Time.TimeScale = 0f;
+        Play("0.25 press key:w");
+
+        host.StepFrames(3);
+
+        Assert.True(VirtualKeys.IsHeld(Key.W));
+        Assert.Equal(0f, Time.GameTime);
     }
 
     [Fact]
