@@ -109,7 +109,8 @@ public sealed class WindowTests : IDisposable
     {
         var xdotool = DisplayServer.FindOnPath("xdotool");
         Assert.True(xdotool is not null, "xdotool is needed to send real key events (apt-get install xdotool)");
-        using var game = GameProcess.Start(new[] { "--seconds", "40" }, Environment());
+        // Only a safety net: the limit counts real time since launch, and a busy machine takes long to load the menu.
+        using var game = GameProcess.Start(new[] { "--seconds", "90" }, Environment());
         var stdout = new System.Text.StringBuilder();
         game.OutputDataReceived += (_, e) =>
         {
@@ -170,7 +171,8 @@ public sealed class WindowTests : IDisposable
         var xdotool = DisplayServer.FindOnPath("xdotool");
         var xwininfo = DisplayServer.FindOnPath("xwininfo");
         Assert.True(xdotool is not null && xwininfo is not null, "xdotool and xwininfo are needed to move the focus (apt-get install xdotool x11-utils)");
-        using var game = GameProcess.Start(new[] { "--seconds", "40" }, Environment());
+        // Only a safety net: the limit counts real time since launch, and a busy machine takes long to load the menu.
+        using var game = GameProcess.Start(new[] { "--seconds", "90" }, Environment());
         var stdout = new System.Text.StringBuilder();
         game.OutputDataReceived += (_, e) =>
         {
