@@ -12,6 +12,7 @@ public static class Program
 {
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 1;
+    public const int ExitFailure = 1;
 
     public static int Main(string[] args)
     {
@@ -99,6 +100,12 @@ public static class Program
 
     private static int RunWindowed(LaunchOptions options, GameRun run)
     {
+        if (options.Screenshot is { } picture && !ScreenshotTarget.CanWrite(picture, out var why))
+        {
+            Console.Error.WriteLine($"Roamer: the screenshot {picture} cannot be written: {why}");
+            return ExitFailure;
+        }
+
         WindowedHost host;
         try
         {
@@ -123,6 +130,12 @@ public static class Program
             var code = host.Context.QuitRequested ? Application.ExitCode : 0;
             host.Shutdown();
             PreferenceStores.Close();
+            if (options.Screenshot is not null && !host.ScreenshotWritten)
+            {
+                Console.Error.WriteLine($"Roamer: the screenshot {options.Screenshot} was not written (the log above says why)");
+                return ExitFailure;
+            }
+
             return code;
         }
     }

@@ -83,6 +83,22 @@ public sealed class WindowTests : IDisposable
         return (white, dark, total);
     }
 
+    [DisplayTheory]
+    [InlineData("FOLDER", "it is a folder")]
+    [InlineData("FILE/shot.png", "FILE is a file, not a folder")]
+    [InlineData("/proc/roamer-shot.png", "")]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_with_status_1_and_the_reason(string target, string reason)
+    {
+        var file = Path.Combine(folder, "file");
+        File.WriteAllText(file, "a file, not a folder");
+        var path = target.Replace("FOLDER", folder, StringComparison.Ordinal).Replace("FILE", file, StringComparison.Ordinal);
+
+        var run = Game("--frames", "5", "--screenshot", path);
+
+        Assert.True(run.ExitCode == 1, $"status {run.ExitCode}: {run.Stderr}");
+        Assert.Contains($"Roamer: the screenshot {path} cannot be written: {reason.Replace("FILE", file, StringComparison.Ordinal)}", run.Stderr, StringComparison.Ordinal);
+    }
+
     [DisplayFact]
     public void An_input_script_that_taps_escape_in_the_menu_quits_with_status_0()
     {

@@ -76,6 +76,9 @@ public sealed class WindowedHost : IDisposable
 
     public SceneRenderer Renderer => Context.GetSystem<SceneRenderer>()!;
 
+    /// <summary>Whether the picture <see cref="Run"/> was asked for was written.</summary>
+    public bool ScreenshotWritten => presenter.CapturedAny && presenter.LastCaptureSucceeded;
+
     /// <summary>When set, each frame's phases are timed into it (benchmarks).</summary>
     public FrameProfile? Profile
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Roamer.Engine.Core;
 
@@ -45,7 +44,7 @@ public static class UIFont
         }
 
         loaded = true;
-        var path = FindSystemFont("DejaVu Sans");
+        var path = SystemFontLookup.Find("DejaVu Sans");
         if (path is not null)
         {
             var codepoints = Codepoints();
@@ -120,33 +119,4 @@ public static class UIFont
         >= 'A' and <= 'Z' => 0.68f,
         _ => 0.56f,
     };
-
-    private static string? FindSystemFont(string family)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(family);
-            using var p = Process.Start(psi);
-            if (p is null)
-            {
-                return null;
-            }
-
-            var output = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(3000);
-            return output.Length > 0 && File.Exists(output) && output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ? output : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
-    }
 }
