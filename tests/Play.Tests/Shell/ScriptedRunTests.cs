@@ -28,6 +28,7 @@ public sealed class ScriptedRunTests : IDisposable
             At(start + 1) + " tap key:p",
             At(start + 3) + " tap key:escape",
             At(start + 5) + " tap key:p",
+            At(start + 9) + " tap key:escape",
         ])));
 
         // Paused at 1 s, the script's clock runs on and the back key resumes the game at 3 s.
@@ -35,12 +36,16 @@ public sealed class ScriptedRunTests : IDisposable
         Assert.False(Manager.Instance!.paused, "the script never resumed the game it paused");
         Assert.Equal(1f, Time.TimeScale);
 
-        // Paused for good at 5 s: the time limit counts real time, so the run ends all the same.
+        // Paused at 5 s with nothing to resume it before the limit: the limit counts real time, so the run ends all the same.
         var cap = host.Frames + 3600;
         host.Run(new RunLimits(cap, start + 8));
         Assert.True(Manager.Instance.paused);
         Assert.True(host.Frames < cap, "the paused run went on to its frame cap");
         Assert.InRange(host.Context.Clock.RealTime, start + 8 - 1e-6, start + 8 + (1.5 / 60));
+
+        // Resumed as it began: the pause silences the game's listener, which outlives this run.
+        host.Run(new RunLimits(host.Frames + 3600, start + 10));
+        Assert.False(Manager.Instance.paused);
     }
 
     private static string At(double seconds) => seconds.ToString("0.###", CultureInfo.InvariantCulture);
