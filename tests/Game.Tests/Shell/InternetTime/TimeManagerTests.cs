@@ -116,40 +116,38 @@ public sealed class TimeManagerTests : IDisposable
         var first = Serve(FakeNtpServer.Silent());
         var second = Serve(FakeNtpServer.Silent());
         var manager = CreateManager(first.Entry, second.Entry);
-        var roundStarts = new List<float>();
-        var seen = 0;
+        var warnedAt = new List<float>();
 
         // Fast frames: the rounds are spread over a quarter of an hour of real time.
         while (Time.RealTime < 1400f)
         {
-            if (first.Requests > seen)
-            {
-                seen = first.Requests;
-                roundStarts.Add(Time.RealTime);
-            }
-
-            // Let each request reach its server while the attempt waits.
-            Thread.Sleep(manager.receiving ? 1 : 0);
             host.Step();
+            if (log.Messages(LogLevel.Warning).Count() > warnedAt.Count)
+            {
+                warnedAt.Add(Time.RealTime);
+            }
         }
 
-        // A round asks both servers in order (4.5 s each, 0.5 s after each), then pauses 3 s, 6 s, 12 s... 300 s.
+        // A round asks both servers in order (4.5 s each, 0.5 s after each), warns, then pauses 3 s, 6 s, 12 s... 300 s.
         float[] pauses = [3, 6, 12, 24, 48, 96, 192, 300, 300, 300, 300];
-        var expected = pauses[..^1].Aggregate(new List<float> { 0f }, (starts, pause) =>
+        const float round = 2 * (TimeManager.TIME_OUT_IN_SECONDS + TimeManager.TIME_BETWEEN_SERVER);
+        var expected = pauses[..^1].Aggregate(new List<float> { round }, (warnings, pause) =>
         {
-            starts.Add(starts[^1] + (2 * (TimeManager.TIME_OUT_IN_SECONDS + TimeManager.TIME_BETWEEN_SERVER)) + pause);
-            return starts;
+            warnings.Add(warnings[^1] + pause + round);
+            return warnings;
         });
-        Assert.Equal(expected.Count, roundStarts.Count);
-        Assert.All(expected.Zip(roundStarts), pair => Assert.InRange(pair.Second - pair.First, -0.05f, 0.3f));
-        Assert.Equal(first.Requests, second.Requests);
+        Assert.Equal(expected.Count, warnedAt.Count);
+        Assert.All(expected.Zip(warnedAt), pair => Assert.InRange(pair.Second - pair.First, -0.05f, 0.3f));
 
         var warnings = log.Messages(LogLevel.Warning).ToList();
-        Assert.Equal(roundStarts.Count, warnings.Count);
         Assert.All(warnings.Zip(pauses), pair => Assert.Contains($"trying again in {pair.Second} s", pair.First));
         Assert.All(warnings, w => Assert.Contains($"{first.Entry} ERROR time out expired; {second.Entry} ERROR time out expired", w));
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.False(manager.HasTimeFromInternet());
+
+        // Each round asked each server once (the requests may still be on their way).
+        Assert.True(SpinWait.SpinUntil(() => first.Requests == warnedAt.Count && second.Requests == warnedAt.Count, TimeSpan.FromSeconds(5)),
+            $"{first.Requests} and {second.Requests} requests for {warnedAt.Count} rounds");
     }
 
     [Fact]
@@ -169,7 +167,8 @@ public sealed class TimeManagerTests : IDisposable
 
         // The pause after the failed round (3.5 s in all) must pass on the wall clock too.
         wallClock.Advance(3);
-        Assert.True(StepUntil(() => refusing.Requests == 2, seconds: 2f));
+        host.StepSeconds(1f);
+        Assert.True(SpinWait.SpinUntil(() => refusing.Requests == 2, TimeSpan.FromSeconds(5)));
     }
 
     [Fact]
