@@ -96,6 +96,24 @@ public sealed class EngineContext : IDisposable
         where T : class =>
         services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>
+    /// The service registered for <typeparamref name="T"/>, made by <paramref name="create"/> and registered when
+    /// there is none yet: state one part of the game keeps for the length of a run.
+    /// </summary>
+    public T GetOrAddService<T>(Func<T> create)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        if (GetService<T>() is { } held)
+        {
+            return held;
+        }
+
+        var made = create();
+        SetService(made);
+        return made;
+    }
+
     /// <summary>The service registered for <typeparamref name="T"/>; throws when nothing offers it.</summary>
     public T RequireService<T>()
         where T : class =>

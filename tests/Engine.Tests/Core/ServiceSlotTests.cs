@@ -32,4 +32,19 @@ public sealed class ServiceSlotTests
         first.Context.RemoveService<IGreeter>(replacement);
         Assert.Throws<InvalidOperationException>(() => first.Context.RequireService<IGreeter>());
     }
+
+    [Fact]
+    public void State_kept_for_a_run_is_made_once_per_host_and_a_new_host_starts_without_it()
+    {
+        var made = 0;
+        using (var first = new HeadlessHost())
+        {
+            var state = first.Context.GetOrAddService(() => new Greeter("run " + ++made));
+            Assert.Same(state, first.Context.GetOrAddService(() => new Greeter("run " + ++made)));
+        }
+
+        using var second = new HeadlessHost();
+        Assert.Equal("run 2", second.Context.GetOrAddService(() => new Greeter("run " + ++made)).Greet());
+        Assert.Equal(2, made);
+    }
 }

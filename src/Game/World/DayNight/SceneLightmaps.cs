@@ -1,21 +1,27 @@
+using Roamer.Engine.Core;
+
 namespace Roamer.Game.World.DayNight;
 
 /// <summary>
 /// The lightmap slots of the running game scene, in the order the zones brought them; a renderer's lightmap index
 /// points into this list. Zones add theirs as they load; leaving a big zone trims the list so memory stays bounded.
-/// Main thread only.
+/// The list belongs to the running game, so a new run starts with none. Main thread only.
 /// </summary>
 public static class SceneLightmaps
 {
-    private static readonly List<ZoneLightmaps> Slots = new();
+    // Only for code that runs with no game running.
+    private static readonly Slots Outside = new();
 
-    public static IReadOnlyList<ZoneLightmaps> Lightmaps => Slots;
+    private static Slots Run => EngineContext.HasCurrent ? EngineContext.Current.GetOrAddService(() => new Slots()) : Outside;
+
+    public static IReadOnlyList<ZoneLightmaps> Lightmaps => Run.List;
 
     /// <summary>Adds a zone's pair and answers its slot.</summary>
     public static int Add(ZoneLightmaps maps)
     {
-        Slots.Add(maps);
-        return Slots.Count - 1;
+        var slots = Run.List;
+        slots.Add(maps);
+        return slots.Count - 1;
     }
 
     /// <summary>
@@ -26,11 +32,18 @@ public static class SceneLightmaps
     public static void KeepFirst(int count)
     {
         count = Math.Max(0, count);
-        if (Slots.Count > count)
+        var slots = Run.List;
+        if (slots.Count > count)
         {
-            Slots.RemoveRange(count, Slots.Count - count);
+            slots.RemoveRange(count, slots.Count - count);
         }
     }
 
     public static void Clear() => KeepFirst(0);
+
+    /// <summary>One run's slots.</summary>
+    private sealed class Slots
+    {
+        public List<ZoneLightmaps> List { get; } = new();
+    }
 }
