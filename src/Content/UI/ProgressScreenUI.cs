@@ -20,7 +20,8 @@ public static class ProgressScreenUI
 
     public static readonly string[] TabKeys = ["progress_tab_cars", "progress_tab_challenges", "progress_tab_collections", "progress_tab_achievements"];
 
-    private static readonly Template Entry = new("UI/ProgressEntry", BuildEntry);
+    /// <summary>One row of a tab (also the menu's achievements list).</summary>
+    public static readonly Template Entry = new("UI/ProgressEntry", BuildEntry);
     private static readonly Template Header = new("UI/ProgressHeader", BuildHeader);
 
     public static GameObject Build()

@@ -152,6 +152,11 @@ public sealed partial class GUIMenuLogic
 
     private void ShowAchievements(bool show)
     {
+        if (show && pnAchievementsPanel?.GetComponent<Progress.AchievementsPanel>() is { } panel)
+        {
+            panel.Init(Progression.Achievements.AchievementCategory.MULTIPLAYER);
+        }
+
         pnAchievementsPanel?.SetActive(show);
         pnMenu?.SetActive(!show);
         SetBack(show ? Fn.CloseAchievementPanel : Fn.ShowExit);
