@@ -78,6 +78,16 @@ public sealed class TimeManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_server_given_by_name_is_looked_up_and_asked()
+    {
+        var server = Serve(FakeNtpServer.Answering(ServerTime));
+        var manager = CreateManager(server.Entry.Replace("127.0.0.1", "localhost", StringComparison.Ordinal));
+
+        Assert.True(StepUntil(manager.HasTimeFromInternet, seconds: 2f));
+        Assert.Equal(1, server.Requests);
+    }
+
+    [Fact]
     public void A_silent_server_times_out_after_four_and_a_half_seconds_of_real_time_then_the_next_is_asked()
     {
         var silent = Serve(FakeNtpServer.Silent());
