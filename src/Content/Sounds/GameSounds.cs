@@ -22,6 +22,24 @@ public static class GameSounds
         resources.Register(GameLogic.COLLECTABLE_JINGLE, CollectableJingle);
         resources.Register(MusicLoop.Driving.Name, () => DrivingMusic);
         resources.Register(MusicLoop.Menu.Name, () => MenuMusic);
+        resources.Register(RadarFlashName, RadarFlash);
+    }
+
+    /// <summary>The name the challenge HUD loads the speed camera's sound by.</summary>
+    public const string RadarFlashName = "radar_flash";
+
+    /// <summary>A speed camera's shutter: a short falling chirp over a click of noise.</summary>
+    public static AudioClip RadarFlash()
+    {
+        var chirp = Synth.Chirp("chirp", 2400f, 900f, 0.12f, 0.4f, Waveform.Square).Samples;
+        var click = Synth.Noise("click", 0.03f, 0.35f, seed: 7).Samples;
+        var samples = new float[chirp.Count];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = Math.Clamp(chirp[i] + (i < click.Count ? click[i] : 0f), -1f, 1f);
+        }
+
+        return AudioClip.Create(RadarFlashName, samples, Synth.SampleRate);
     }
 
     /// <summary>A rising major arpeggio, bright and short.</summary>

@@ -192,7 +192,7 @@ public static class ChallengeHud
         flashTween.Duration = 0.35f;
         layer.spFlash = flash;
         layer.audioFlash = flash.GameObject.AddComponent<Engine.Audio.AudioSource>();
-        layer.audioFlash.Clip = Resources.Load<Engine.Audio.AudioClip>("radar_flash");
+        layer.audioFlash.Clip = Resources.Load<Engine.Audio.AudioClip>(Sounds.GameSounds.RadarFlashName);
     }
 
     /// <summary>The objective arrow, the pause menu's circuit buttons, and the HUD buttons a circuit swaps.</summary>
