@@ -112,6 +112,9 @@ public sealed class ChallangeCircuit : Behaviour
     /// <summary>The scene is still on its way.</summary>
     public bool IsLoading => _asyncOperation is not null;
 
+    /// <summary>How far the course scene's load has come (0 while it waits behind other loads).</summary>
+    public float LoadProgress => _asyncOperation?.Progress ?? 0f;
+
     public void UnloadCircuit()
     {
         _asyncOperation = null;

@@ -11,7 +11,7 @@ namespace Roamer.Game.Challenges.Hud;
 /// <summary>A run from the card to the way back: start, preview, play, course completed, restart, back to free driving.</summary>
 public sealed partial class GUIChallangeMode
 {
-    /// <summary>Real seconds a course scene may take to come in before the start is given up.</summary>
+    /// <summary>Real seconds a course scene's load may stand still before the start is given up.</summary>
     public const float LOAD_TIMEOUT = 30f;
 
     private ChallangeCircuit? subscribedCircuit;
@@ -90,18 +90,30 @@ public sealed partial class GUIChallangeMode
         StartCoroutine(WatchLoading(circuit));
     }
 
-    /// <summary>A course that never comes in gives the player back to free driving.</summary>
+    /// <summary>
+    /// A course whose load stops moving gives the player back to free driving. The clock runs only once the load
+    /// has begun and starts again whenever it moves on: a course queued behind the zones streaming in, or one
+    /// loading slowly on a busy machine, is not stuck.
+    /// </summary>
     private IEnumerator WatchLoading(ChallangeCircuit circuit)
     {
-        var end = Time.RealTime + LOAD_TIMEOUT;
+        var lastProgress = 0f;
+        var end = float.PositiveInfinity;
         while (IsAlive(circuit) && !circuit.isLoaded && Time.RealTime < end)
         {
+            var progress = circuit.LoadProgress;
+            if (progress > lastProgress)
+            {
+                lastProgress = progress;
+                end = Time.RealTime + LOAD_TIMEOUT;
+            }
+
             yield return null;
         }
 
         if (IsAlive(circuit) && !circuit.isLoaded && Session?.currentChallange?.GetCurrentCircuit() == circuit)
         {
-            Log.Error($"Course {circuit.GetSceneName()} did not load in {LOAD_TIMEOUT} s: back to free driving.");
+            Log.Error($"Course {circuit.GetSceneName()} stopped loading for {LOAD_TIMEOUT} s: back to free driving.");
             AbortCircuit();
         }
     }
