@@ -150,11 +150,17 @@ public sealed class WindowTests : IDisposable
                 }
             }
 
-            for (var attempt = 0; attempt < 60 && !game.HasExited && !Asked(); attempt++)
+            // A second Escape would close the question again, so each press waits a while for the question's
+            // line to come through before trying again (a press during loading reaches no menu).
+            for (var attempt = 0; attempt < 15 && !game.HasExited && !Asked(); attempt++)
             {
                 Xdotool(xdotool!, "windowfocus", "--sync", window);
                 Xdotool(xdotool!, "key", "Escape");
-                Thread.Sleep(700);
+                var waited = Stopwatch.StartNew();
+                while (waited.Elapsed < TimeSpan.FromSeconds(5) && !game.HasExited && !Asked())
+                {
+                    Thread.Sleep(100);
+                }
             }
 
             for (var attempt = 0; attempt < 10 && !game.HasExited; attempt++)
