@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roamer.Content.Cars;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
 using Roamer.Engine.Physics;
@@ -32,39 +31,34 @@ public static class CarDamageChecks
             var sun = new GameObject("Sun").AddComponent<Light>();
             sun.Type = LightType.Directional;
             sun.Transform.Rotation = MathUtil.FromEulerDegrees(-50f, 30f, 0f);
-            var ground = new GameObject("Ground");
-            ground.AddComponent<MeshCollider>().SetMesh([new(-200, 0, -200), new(-200, 0, 200), new(200, 0, 200), new(200, 0, -200)], [0, 1, 2, 0, 2, 3]);
-            ground.AddComponent<MeshFilter>().Mesh = new MeshBuilder().AddPlane(Vector3.Zero, new Vector2(400f, 400f), 4, 20f).ToMesh("Ground");
-            ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Ground") { Color = new Color(0.35f, 0.36f, 0.38f) };
+            CheckScene.FlatGround("Ground", new Color(0.35f, 0.36f, 0.38f));
             var wall = new GameObject("Wall");
             wall.Transform.Position = new Vector3(0f, 1.25f, -30f);
             wall.AddComponent<BoxCollider>().Size = new Vector3(12f, 2.5f, 1f);
-            var design = CarTemplates.Designs.Single(d => d.Name == "Hatchback");
-            car = new Template(design.ResourcePath, t => DrivableCar.Build(t, design)).Instantiate();
-            car.Transform.Position = Stand;
+            car = CheckScene.StartingCar(Stand);
             camera = new GameObject("Camera").AddComponent<Camera>();
             camera.Transform.Position = new Vector3(2.6f, 1.7f, -4.2f);
             camera.Transform.LookAt(new Vector3(0f, 0.6f, -1.2f));
         }));
         host.Boot(0);
-        Frames(host, 60);
+        CheckScene.Frames(host, 60);
 
         var before = Shot(host, folder, "before");
         var vehicle = car!.GetComponent<VehicleController>()!;
         var pristine = vehicle.Damage.Vertices.ToArray();
         var rb = car.GetComponent<Rigidbody>()!;
         rb.Velocity = car.Transform.Forward * (50f / 7.2f);
-        Frames(host, 300);
+        CheckScene.Frames(host, 300);
         var dented = vehicle.Damage.ZoneDamage(DamageZone.Front);
         Check(dented > 0f, "the car hit the wall without a mark");
         PutBack(car, rb);
-        Frames(host, 60);
+        CheckScene.Frames(host, 60);
         var after = Shot(host, folder, "after");
 
         var deepest = vehicle.Damage.Vertices.Zip(pristine).Max(p => Vector3.Distance(p.First, p.Second));
         vehicle.Damage.Restore();
         PutBack(car, rb);
-        Frames(host, 60);
+        CheckScene.Frames(host, 60);
         var repaired = Shot(host, folder, "repaired");
 
         var (a, b, c) = (Picture.Load(before), Picture.Load(after), Picture.Load(repaired));
@@ -76,14 +70,6 @@ public static class CarDamageChecks
         Check(repair < crash * 0.25f, $"{repair:P1} of the car's pixels still differ after the repair");
     }
 
-    /// <summary>Steps frames of a fixed 1/60 s, so the crash happens at the same game time however fast the window draws.</summary>
-    private static void Frames(WindowedHost host, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            host.RunFrame(1 / 60.0);
-        }
-    }
 
     private static void PutBack(GameObject car, Rigidbody rb)
     {

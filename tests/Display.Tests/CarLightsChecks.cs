@@ -1,8 +1,6 @@
 using System.Numerics;
-using Roamer.Content.Cars;
 using Roamer.Engine.Core;
 using Roamer.Engine.Hosting;
-using Roamer.Engine.Physics;
 using Roamer.Engine.Rendering;
 using Roamer.Engine.Scenes;
 using Roamer.Engine.Vehicles;
@@ -35,17 +33,12 @@ public static class CarLightsChecks
             moon.Type = LightType.Directional;
             moon.Intensity = 0.08f;
             moon.Transform.Rotation = MathUtil.FromEulerDegrees(-50f, 30f, 0f);
-            var ground = new GameObject("Road");
-            ground.AddComponent<MeshCollider>().SetMesh([new(-200, 0, -200), new(-200, 0, 200), new(200, 0, 200), new(200, 0, -200)], [0, 1, 2, 0, 2, 3]);
-            ground.AddComponent<MeshFilter>().Mesh = new MeshBuilder().AddPlane(Vector3.Zero, new Vector2(400f, 400f), 4, 20f).ToMesh("Road");
-            ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Road") { Color = new Color(0.3f, 0.3f, 0.32f) };
-            var design = CarTemplates.Designs.Single(d => d.Name == "Hatchback");
-            car = new Template(design.ResourcePath, t => DrivableCar.Build(t, design)).Instantiate();
-            car.Transform.Position = new Vector3(0f, 0.05f, 0f);
+            CheckScene.FlatGround("Road", new Color(0.3f, 0.3f, 0.32f));
+            car = CheckScene.StartingCar(new Vector3(0f, 0.05f, 0f));
             camera = new GameObject("Camera").AddComponent<Camera>();
         }));
         host.Boot(0);
-        Frames(host, 60);
+        CheckScene.Frames(host, 60);
         var vehicle = car!.GetComponent<VehicleController>()!;
         var projectors = vehicle.Effects.LightProjectors!;
 
@@ -75,17 +68,10 @@ public static class CarLightsChecks
         camera.Transform.LookAt(at);
     }
 
-    private static void Frames(WindowedHost host, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            host.RunFrame(1 / 60.0);
-        }
-    }
 
     private static string Shot(WindowedHost host, string folder, string what)
     {
-        Frames(host, 5);
+        CheckScene.Frames(host, 5);
         var path = Path.Combine(folder, $"lights-{what}.png");
         host.Run(new RunLimits(2, null), path);
         return path;
